@@ -1,0 +1,529 @@
+namespace ToothyZoo.Platform.Core;
+
+/// <summary>Builds the named scene into the engine's current root.</summary>
+public interface ISceneSource
+{
+    /// <summary>Scene names in build order; the first is started at launch.</summary>
+    IReadOnlyList<string> BuildList { get; }
+
+    void Build(Engine engine, string sceneName);
+}
+
+/// <summary>What a host gives the engine.</summary>
+public sealed class EngineServices
+{
+    public required ISceneSource Scenes { get; init; }
+
+    public required PreferenceStore Prefs { get; init; }
+
+    public IDeviceBackend Device { get; init; } = new NullDeviceBackend();
+
+    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+
+    public ILogSink LogSink { get; init; } = new ConsoleLogSink();
+
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Folder that holds scenes/, art/, sounds/... Asset paths are relative to it.</summary>
+    public string ContentRoot { get; init; } = "content";
+
+    public Trace Trace { get; init; } = new();
+}
+
+/// <summary>
+/// The engine: one thread, one frame at a time. Frame order: time, physics steps (with contacts),
+/// pointer input, scene-start steps, frame steps, delayed calls and routines, tweens, destroys,
+/// then a requested scene load. See the README for the full contract.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<SceneObject> _pendingDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private string? _pendingScene;
+    private bool _paused;
+
+    public Engine(EngineServices services)
+    {
+        Services = services;
+        Trace = services.Trace;
+        Trace.FrameSource = () => Time.FrameCount;
+        Trace.TimeSource = () => Time.RealTime;
+        Log = new Log(services.LogSink, Trace);
+        Random = new RandomSource(services.RandomSeed);
+        Prefs = services.Prefs;
+        Prefs.Trace = Trace;
+        Device = new DeviceServices(services.Device, Trace);
+        Audio = services.Audio;
+        Scenes = services.Scenes;
+        ContentRoot = services.ContentRoot;
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new ContactSystem(this);
+        Input = new PointerInput(this);
+        Current = new SceneRoot("");
+        foreach (var error in Prefs.LoadErrors)
+        {
+            Log.Error(error);
+        }
+        Survivors = new SceneRoot("DontDestroyOnLoad");
+    }
+
+    public EngineServices Services { get; }
+
+    public GameTime Time { get; } = new();
+
+    public Trace Trace { get; }
+
+    public Log Log { get; }
+
+    public RandomSource Random { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public DeviceServices Device { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public ISceneSource Scenes { get; }
+
+    public string ContentRoot { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public TweenManager Tweens { get; }
+
+    public ContactSystem Physics { get; }
+
+    public PointerInput Input { get; }
+
+    public SceneRoot Current { get; private set; }
+
+    public SceneRoot Survivors { get; }
+
+    public string ActiveSceneName => Current.Name;
+
+    public bool IsBuilding { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused => _paused;
+
+    /// <summary>The currently selected UI object: the last pressed button.</summary>
+    public SceneObject? SelectedUiObject { get; set; }
+
+    internal IReadOnlyList<Component> AllComponents => _components;
+
+    /// <summary>Builds the first scene of the build list (or the named one) at once.</summary>
+    public void Boot(string? sceneName = null)
+    {
+        LoadNow(sceneName ?? Scenes.BuildList[0]);
+    }
+
+    /// <summary>Requests a scene load; it takes effect after the current frame.</summary>
+    public void LoadScene(string sceneName) => _pendingScene = sceneName;
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            Trace.Record(TraceKind.Quit, "quit");
+        }
+
+        QuitRequested = true;
+        Device.Quit();
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
+    {
+        var o = new SceneObject(this, name);
+        o.SetActiveSelfSilently(active);
+        o.AttachTo(parent, parent?.Root ?? Current);
+        return o;
+    }
+
+    /// <summary>Moves a top-level object (its parent is dropped) to the root that scene loads leave alone.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var top = obj;
+        while (top.Parent is not null)
+        {
+            top = top.Parent;
+        }
+
+        if (top.Root == Survivors)
+        {
+            return;
+        }
+
+        top.Detach();
+        foreach (var o in top.SelfAndDescendants())
+        {
+            o.Root = Survivors;
+        }
+
+        Survivors.Objects.Add(top);
+    }
+
+    /// <summary>Every live object, current scene first then survivors, depth-first in scene order.</summary>
+    public IEnumerable<SceneObject> AllObjects() => Current.AllObjects().Concat(Survivors.AllObjects());
+
+    /// <summary>The first active object with this exact name, in scene order.</summary>
+    public SceneObject? Find(string name) =>
+        AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy && !o.DestroyPending);
+
+    public IEnumerable<SceneObject> FindAll(string name) =>
+        AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy && !o.DestroyPending);
+
+    /// <summary>The first component of this type on an active object.</summary>
+    public T? FindComponent<T>() where T : class =>
+        FindComponents<T>().FirstOrDefault();
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.GetComponents<T>())
+            {
+                yield return c;
+            }
+        }
+    }
+
+    /// <summary>Also finds components on inactive objects.</summary>
+    public IEnumerable<T> FindComponentsIncludingInactive<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            foreach (var c in o.GetComponents<T>())
+            {
+                yield return c;
+            }
+        }
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending)
+        {
+            return;
+        }
+
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            o.DestroyPending = true;
+        }
+
+        _pendingDestroys.Add(obj);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (!c.IsDestroyed && !_pendingComponentDestroys.Contains(c))
+        {
+            _pendingComponentDestroys.Add(c);
+        }
+    }
+
+    /// <summary>Focus lost / regained, minimise / restore.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnAppPause(paused);
+            }
+        }
+    }
+
+    /// <summary>One frame. <paramref name="realSeconds"/> is the real time since the last frame.</summary>
+    public void Step(double realSeconds, PointerFrame pointer)
+    {
+        Time.Advance(realSeconds);
+
+        Time.PhysicsAccumulator += Time.Delta;
+        while (Time.PhysicsAccumulator >= GameTime.FixedStep - 1e-6)
+        {
+            Time.PhysicsAccumulator -= GameTime.FixedStep;
+            Time.InPhysicsStep = true;
+            foreach (var c in _components.ToArray())
+            {
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    c.OnPhysicsStep();
+                }
+            }
+
+            Physics.Step();
+            Time.InPhysicsStep = false;
+        }
+
+        Input.Process(pointer);
+
+        RunPendingStarts();
+        foreach (var c in _components.ToArray())
+        {
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.OnFrame();
+            }
+        }
+
+        Scheduler.Update();
+        Tweens.Update();
+
+        FlushDestroys();
+        if (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadNow(name);
+        }
+    }
+
+    internal void Register(Component c) => _components.Add(c);
+
+    internal void RunPendingStarts()
+    {
+        // Starts queued by a scene-start step run in the same pass, after the ones before them.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            c.OnSceneStart();
+        }
+
+        _pendingStarts.RemoveAll(c => c.Started || c.IsDestroyed);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (nowActive)
+        {
+            var batch = new List<Component>();
+            foreach (var o in obj.SelfAndDescendants())
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    batch.AddRange(o.Components);
+                }
+            }
+
+            ActivateBatch(batch);
+        }
+        else
+        {
+            foreach (var o in DescendantsThatWereActive(obj))
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    RunDisabled(c);
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<SceneObject> DescendantsThatWereActive(SceneObject obj)
+    {
+        yield return obj;
+        foreach (var c in obj.Children.ToArray())
+        {
+            if (!c.ActiveSelf)
+            {
+                continue;
+            }
+
+            foreach (var d in DescendantsThatWereActive(c))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    /// <summary>Created steps of the whole batch first, then enabled steps; starts are queued.</summary>
+    internal void ActivateBatch(IReadOnlyList<Component> batch)
+    {
+        foreach (var c in batch)
+        {
+            if (!c.Created && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
+            {
+                c.Created = true;
+                c.OnCreated();
+            }
+        }
+
+        foreach (var c in batch)
+        {
+            if (c.Created && c.IsActiveAndEnabled)
+            {
+                RunEnabled(c);
+            }
+        }
+    }
+
+    internal void RunEnabled(Component c)
+    {
+        if (!c.Created)
+        {
+            c.Created = true;
+            c.OnCreated();
+        }
+
+        if (c.EnabledCalled || !c.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        c.EnabledCalled = true;
+        c.OnEnabled();
+        if (!c.Started && !_pendingStarts.Contains(c))
+        {
+            _pendingStarts.Add(c);
+        }
+    }
+
+    internal void RunDisabled(Component c)
+    {
+        if (!c.EnabledCalled)
+        {
+            return;
+        }
+
+        c.EnabledCalled = false;
+        c.OnDisabled();
+        Scheduler.StopRoutines(c);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy steps may destroy more objects: keep going until the lists are empty.
+        while (_pendingDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
+        {
+            var comps = _pendingComponentDestroys.ToArray();
+            _pendingComponentDestroys.Clear();
+            foreach (var c in comps)
+            {
+                DestroyNow(c);
+                c.Owner.RemoveComponent(c);
+            }
+
+            var objs = _pendingDestroys.ToArray();
+            _pendingDestroys.Clear();
+            foreach (var o in objs)
+            {
+                DestroyObjectNow(o);
+            }
+        }
+    }
+
+    private void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var all = obj.SelfAndDescendants().ToList();
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                RunDisabled(c);
+            }
+        }
+
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                DestroyNow(c);
+            }
+
+            o.IsDestroyed = true;
+            Tweens.KillTarget(o);
+            if (Input.Pressed == o)
+            {
+                Input.ClearPress();
+            }
+
+            if (SelectedUiObject == o)
+            {
+                SelectedUiObject = null;
+            }
+        }
+
+        obj.Detach();
+    }
+
+    private void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        RunDisabled(c);
+        if (c.Created)
+        {
+            c.OnDestroyed();
+        }
+
+        c.IsDestroyed = true;
+        Scheduler.Cancel(c);
+        Scheduler.StopRoutines(c);
+        Tweens.KillOwnedBy(c);
+        _components.Remove(c);
+        _pendingStarts.Remove(c);
+    }
+
+    private void LoadNow(string sceneName)
+    {
+        foreach (var o in Current.Objects.ToArray())
+        {
+            Destroy(o);
+        }
+
+        FlushDestroys();
+        Input.ClearPress();
+        Current = new SceneRoot(sceneName);
+        IsBuilding = true;
+        try
+        {
+            Scenes.Build(this, sceneName);
+        }
+        finally
+        {
+            IsBuilding = false;
+        }
+
+        Trace.Record(TraceKind.SceneLoaded, sceneName);
+        var batch = new List<Component>();
+        foreach (var o in Current.AllObjects())
+        {
+            if (o.ActiveInHierarchy)
+            {
+                batch.AddRange(o.Components);
+            }
+        }
+
+        ActivateBatch(batch);
+    }
+}

@@ -1,0 +1,206 @@
+namespace ToothyZoo.Platform.Rendering;
+
+public sealed class ParticleBurst
+{
+    /// <summary>Seconds after the effect starts.</summary>
+    public float Time;
+
+    public int Count = 10;
+}
+
+/// <summary>
+/// A particle effect in world space (or canvas pixels under a canvas). Plays when its object is
+/// activated if <see cref="PlayOnEnable"/>; <see cref="Play"/> restarts it. Particles move by
+/// speed along a random direction within the spread, fall with gravity, grow or shrink, and
+/// fade from the start to the end colour over their lifetime. Runs on game time.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private readonly List<Particle> _particles = [];
+    private float _elapsed;
+    private float _emitDebt;
+    private int _nextBurst;
+
+    public string? Picture;
+
+    /// <summary>Seconds one emission cycle lasts.</summary>
+    public float Duration = 1f;
+
+    public bool Looping;
+
+    public bool PlayOnEnable = true;
+
+    /// <summary>Particles per second while the cycle runs.</summary>
+    public float Rate;
+
+    public List<ParticleBurst> Bursts = [];
+
+    public float Lifetime = 1f;
+
+    public float LifetimeRandom;
+
+    public float Speed = 3f;
+
+    public float SpeedRandom;
+
+    /// <summary>Degrees, counter-clockwise from +x.</summary>
+    public float Direction = 90f;
+
+    /// <summary>Total spread in degrees around the direction (360 = all around).</summary>
+    public float Spread = 360f;
+
+    public float StartSize = 0.3f;
+
+    public float EndSize = 0.1f;
+
+    public Vector4 StartColor = Vector4.One;
+
+    public Vector4 EndColor = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Units per second squared, along -y.</summary>
+    public float Gravity;
+
+    /// <summary>Degrees per second of random spin.</summary>
+    public float Spin;
+
+    /// <summary>Random offset of the spawn point, in local units.</summary>
+    public float SpawnRadius;
+
+    public int SortingOrder = 50;
+
+    public int MaxParticles = 300;
+
+    public bool IsPlaying { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public int EmittedTotal { get; private set; }
+
+    public void Play()
+    {
+        IsPlaying = true;
+        _elapsed = 0f;
+        _emitDebt = 0f;
+        _nextBurst = 0;
+        _particles.Clear();
+        EmitDue();
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => IsPlaying = false;
+
+    public void Clear() => _particles.Clear();
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisabled()
+    {
+        IsPlaying = false;
+        _particles.Clear();
+    }
+
+    protected internal override void OnFrame()
+    {
+        var dt = Engine.Time.Delta;
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _particles.RemoveAt(i);
+                continue;
+            }
+
+            p.Velocity -= new Vector2(0f, Gravity * dt);
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.SpinRate * dt;
+        }
+
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        _elapsed += dt;
+        if (_elapsed >= Duration)
+        {
+            if (Looping)
+            {
+                _elapsed -= Duration;
+                _nextBurst = 0;
+            }
+            else
+            {
+                IsPlaying = false;
+                return;
+            }
+        }
+
+        EmitDue();
+        _emitDebt += Rate * dt;
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            Emit(1);
+        }
+    }
+
+    private void EmitDue()
+    {
+        while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= _elapsed + 1e-6f)
+        {
+            Emit(Bursts[_nextBurst].Count);
+            _nextBurst++;
+        }
+    }
+
+    private void Emit(int count)
+    {
+        var rnd = Engine.Random;
+        var origin = Owner.Position;
+        for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
+        {
+            var angle = (Direction + rnd.Range(-Spread / 2f, Spread / 2f)) * MathF.PI / 180f;
+            var speed = Speed + rnd.Range(-SpeedRandom, SpeedRandom);
+            var spawnAngle = rnd.Range(0f, MathF.PI * 2f);
+            var spawn = SpawnRadius * rnd.Value;
+            _particles.Add(new Particle
+            {
+                Position = new Vector2(origin.X + MathF.Cos(spawnAngle) * spawn, origin.Y + MathF.Sin(spawnAngle) * spawn),
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Life = Math.Max(0.05f, Lifetime + rnd.Range(-LifetimeRandom, LifetimeRandom)),
+                Rotation = rnd.Range(0f, 360f),
+                SpinRate = rnd.Range(-Spin, Spin),
+            });
+            EmittedTotal++;
+        }
+    }
+
+    public sealed class Particle
+    {
+        public Vector2 Position;
+
+        public Vector2 Velocity;
+
+        public float Age;
+
+        public float Life;
+
+        public float Rotation;
+
+        public float SpinRate;
+
+        public float T => Life <= 0f ? 1f : Math.Clamp(Age / Life, 0f, 1f);
+    }
+
+    public Vector4 ColorAt(Particle p) => Vector4.Lerp(StartColor, EndColor, p.T);
+
+    public float SizeAt(Particle p) => StartSize + (EndSize - StartSize) * p.T;
+}

@@ -1,0 +1,94 @@
+namespace ToothyZoo.Platform.Tweening;
+
+/// <summary>
+/// A shake oscillates a Vector3 value around where it was and ends back there. It adds its
+/// offset as a change on top of whatever else writes the value, so overlapping shakes add up
+/// and each removes exactly what it added when it ends.
+/// The offset passes through vibrato × duration random points (at least two), each of the given
+/// strength in a direction that turns by 180° ± a random part of the randomness (degrees);
+/// with fade-out the strength shrinks to zero toward the end. The ease shapes time.
+/// </summary>
+public sealed class ShakeTween : Tween
+{
+    private readonly Func<Vector3> _get;
+    private readonly Action<Vector3> _set;
+    private readonly Func<bool> _isDead;
+    private readonly float _strength;
+    private readonly float _randomness;
+    private readonly bool _fadeOut;
+    private readonly RandomSource _random;
+    private readonly int _points;
+    private Vector3[] _offsets = [];
+    private Vector3 _applied;
+
+    public ShakeTween(
+        object target,
+        float duration,
+        Func<Vector3> get,
+        Action<Vector3> set,
+        Func<bool> isDead,
+        float strength,
+        int vibrato,
+        float randomness,
+        bool fadeOut,
+        RandomSource random)
+        : base(target, duration)
+    {
+        _get = get;
+        _set = set;
+        _isDead = isDead;
+        _strength = strength;
+        _randomness = Math.Clamp(randomness, 0f, 180f);
+        _fadeOut = fadeOut;
+        _random = random;
+        _points = Math.Max(2, (int)(vibrato * duration));
+    }
+
+    protected internal override bool TargetIsDead => _isDead();
+
+    protected override void Begin()
+    {
+        _applied = Vector3.Zero;
+        MakePoints();
+    }
+
+    protected override void Restart()
+    {
+        MakePoints();
+    }
+
+    protected override void Apply(float eased, float linear)
+    {
+        var offset = Offset(eased, linear);
+        var value = _get();
+        _set(value - _applied + offset);
+        _applied = offset;
+    }
+
+    private Vector3 Offset(float eased, float linear)
+    {
+        if (linear >= 1f)
+        {
+            return Vector3.Zero;
+        }
+
+        // Points 1.._points-1 are random, the last point is back at zero.
+        var x = Math.Clamp(eased, 0f, 1f) * _points;
+        var i = Math.Min(_points - 1, (int)MathF.Floor(x));
+        var f = x - i;
+        return Vector3.Lerp(_offsets[i], _offsets[i + 1], f);
+    }
+
+    private void MakePoints()
+    {
+        _offsets = new Vector3[_points + 1];
+        var angle = _random.Range(0f, 360f);
+        for (var i = 1; i < _points; i++)
+        {
+            var strength = _fadeOut ? _strength * (1f - ((float)i / _points)) : _strength;
+            angle += 180f + _random.Range(-_randomness, _randomness);
+            var rad = angle * MathF.PI / 180f;
+            _offsets[i] = new Vector3(MathF.Cos(rad) * strength, MathF.Sin(rad) * strength, 0f);
+        }
+    }
+}

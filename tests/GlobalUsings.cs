@@ -1,0 +1,12 @@
+global using System.Numerics;
+global using ToothyZoo.Platform.Animation;
+global using ToothyZoo.Platform.Audio;
+global using ToothyZoo.Platform.Core;
+global using ToothyZoo.Platform.Device;
+global using ToothyZoo.Platform.Input;
+global using ToothyZoo.Platform.Physics;
+global using ToothyZoo.Platform.Rendering;
+global using ToothyZoo.Platform.Scheduling;
+global using ToothyZoo.Platform.Storage;
+global using ToothyZoo.Platform.Tweening;
+global using ToothyZoo.Platform.UI;
