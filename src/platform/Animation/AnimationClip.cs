@@ -33,7 +33,7 @@ public sealed class AnimationKey
 
 public sealed class AnimationTrack
 {
-    /// <summary>Child path from the animated object; empty for the object itself.</summary>
+    /// <summary>Child path from the animated object; empty for the object itself; "/A/B" from the scene root.</summary>
     public string Path { get; set; } = "";
 
     [JsonConverter(typeof(JsonStringEnumConverter<TrackProperty>))]

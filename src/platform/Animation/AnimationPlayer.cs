@@ -175,7 +175,7 @@ public sealed class AnimationPlayer : Component
 
         foreach (var track in _current.Tracks)
         {
-            var target = track.Path.Length == 0 ? Owner : Owner.FindChild(track.Path);
+            var target = Resolve(track.Path);
             if (target is null)
             {
                 continue;
@@ -209,6 +209,24 @@ public sealed class AnimationPlayer : Component
                     break;
             }
         }
+    }
+
+    /// <summary>"" is the player's object, "A/B" a descendant, "/A/B" a path from the scene root.</summary>
+    private SceneObject? Resolve(string path)
+    {
+        if (path.Length == 0)
+        {
+            return Owner;
+        }
+
+        if (path[0] != '/')
+        {
+            return Owner.FindChild(path);
+        }
+
+        var parts = path[1..].Split('/', 2);
+        var top = Owner.Root.Objects.FirstOrDefault(o => o.Name == parts[0] && !o.IsDestroyed);
+        return top is null ? null : parts.Length == 1 ? top : top.FindChild(parts[1]);
     }
 
     private static void SetColor(SceneObject target, Func<Vector4, Vector4> change)
