@@ -1,0 +1,283 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace ToothyZoo.Desktop.Window;
+
+/// <summary>
+/// Picture textures by asset path and size. Rasterising (or reading the disk cache) runs on
+/// worker threads; the GL upload happens in <see cref="UploadFinished"/> on the window thread,
+/// the only thread that may touch GL. Memory holds every size still in use; a size not drawn
+/// for a few seconds is dropped once the picture has another.
+/// </summary>
+public sealed class ArtLibrary : IDisposable
+{
+    private const int IdleFramesBeforeDrop = 300;
+
+    private readonly string _contentRoot;
+    private readonly ArtDiskCache _disk;
+    private readonly Action<string> _logError;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<SourceFile>> _sources = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Result> _finished = new();
+    private readonly SemaphoreSlim _signal = new(0);
+    private readonly List<(int Width, int Height)> _sizesScratch = [];
+    private int _inFlight;
+    private long _frame;
+
+    public ArtLibrary(string contentRoot, ArtDiskCache disk, Action<string> logError)
+    {
+        _contentRoot = contentRoot;
+        _disk = disk;
+        _logError = logError;
+    }
+
+    public int Rasterised { get; private set; }
+
+    public int ReadFromDisk { get; private set; }
+
+    public int TextureCount => _entries.Values.Sum(e => e.Textures.Count);
+
+    public bool HasWork => Volatile.Read(ref _inFlight) > 0 || !_finished.IsEmpty;
+
+    /// <summary>
+    /// The texture to draw a picture with at <paramref name="pixelSize"/> framebuffer pixels, or
+    /// null while it has none yet. <paramref name="exact"/> is false when the texture is a
+    /// stand-in of another size (or there is none) and a sharper one is on its way.
+    /// </summary>
+    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact)
+    {
+        if (!_entries.TryGetValue(picture, out var entry))
+        {
+            _entries[picture] = entry = new Entry();
+        }
+
+        var need = ((int)MathF.Ceiling(MathF.Max(pixelSize.X, 1f)), (int)MathF.Ceiling(MathF.Max(pixelSize.Y, 1f)));
+        _sizesScratch.Clear();
+        foreach (var t in entry.Textures)
+        {
+            _sizesScratch.Add((t.Texture.Width, t.Texture.Height));
+        }
+
+        var index = ArtSizing.Choose(_sizesScratch, need);
+        var covered = index >= 0 && ArtSizing.Covers(_sizesScratch[index], need);
+        exact = covered || entry.Failed;
+        if (!covered && !entry.Failed)
+        {
+            var bucket = ArtSizing.Bucket(need.Item1, need.Item2);
+            if (entry.Textures.Any(t => t.Bucket == bucket))
+            {
+                // At the size cap: the largest texture there can be is already here.
+                exact = true;
+            }
+            else if (!entry.Pending.Contains(bucket))
+            {
+                entry.Pending.Add(bucket);
+                Start(picture, bucket);
+            }
+        }
+
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var chosen = entry.Textures[index];
+        chosen.LastUsed = _frame;
+        return chosen.Texture;
+    }
+
+    /// <summary>Uploads what the workers finished. Window thread only.</summary>
+    public void UploadFinished()
+    {
+        while (_finished.TryDequeue(out var r))
+        {
+            if (!_entries.TryGetValue(r.Picture, out var entry))
+            {
+                _entries[r.Picture] = entry = new Entry();
+            }
+
+            entry.Pending.Remove(r.Bucket);
+            if (r.Pixels is null)
+            {
+                if (!entry.Failed)
+                {
+                    entry.Failed = true;
+                    _logError($"could not draw the picture {r.Picture}: {r.Error}");
+                }
+
+                continue;
+            }
+
+            if (r.FromDisk)
+            {
+                ReadFromDisk++;
+            }
+            else
+            {
+                Rasterised++;
+            }
+
+            entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame });
+        }
+    }
+
+    /// <summary>Waits (window thread) until every started picture is uploaded or the time is up.</summary>
+    public bool WaitForAll(TimeSpan budget)
+    {
+        var end = DateTime.UtcNow + budget;
+        while (true)
+        {
+            UploadFinished();
+            if (Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty)
+            {
+                return true;
+            }
+
+            var left = end - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            _signal.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
+        }
+    }
+
+    /// <summary>Once a frame, after drawing: drops sizes idle for a while when the picture has another.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Textures.Count < 2)
+            {
+                continue;
+            }
+
+            var newest = entry.Textures.Max(t => t.LastUsed);
+            foreach (var t in entry.Textures.ToArray())
+            {
+                if (entry.Textures.Count > 1 && _frame - t.LastUsed > IdleFramesBeforeDrop && t.LastUsed < newest)
+                {
+                    Raylib.UnloadTexture(t.Texture);
+                    entry.Textures.Remove(t);
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        WaitForAll(TimeSpan.FromSeconds(2));
+        foreach (var entry in _entries.Values)
+        {
+            foreach (var t in entry.Textures)
+            {
+                Raylib.UnloadTexture(t.Texture);
+            }
+
+            entry.Textures.Clear();
+        }
+
+        _signal.Dispose();
+    }
+
+    private static unsafe Texture2D Upload(ArtPixels pixels)
+    {
+        Texture2D texture;
+        fixed (byte* p = pixels.Rgba)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        // Mipmaps before the filter: set the other way round trilinear silently falls back to linear.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void Start(string picture, (int Width, int Height) bucket)
+    {
+        Interlocked.Increment(ref _inFlight);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Produce(picture, bucket), null);
+    }
+
+    private void Produce(string picture, (int Width, int Height) bucket)
+    {
+        Result result;
+        try
+        {
+            var source = _sources.GetOrAdd(picture, p => new Lazy<SourceFile>(() => SourceFile.Read(_contentRoot, p))).Value;
+            var key = ArtDiskCache.Key(source.Bytes, bucket);
+            var cached = _disk.TryRead(key);
+            if (cached is not null)
+            {
+                result = new Result(picture, bucket, cached, null, FromDisk: true);
+            }
+            else
+            {
+                var pixels = SvgRasterizer.Render(source.Bytes, bucket);
+                _disk.Write(key, pixels);
+                result = new Result(picture, bucket, pixels, null, FromDisk: false);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Any failure (missing file, broken SVG, Skia) becomes one logged error on the window thread.
+            result = new Result(picture, bucket, null, ex.Message, FromDisk: false);
+        }
+
+        _finished.Enqueue(result);
+        Interlocked.Decrement(ref _inFlight);
+        _signal.Release();
+    }
+
+    private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk);
+
+    private sealed class SourceFile(byte[] bytes)
+    {
+        public byte[] Bytes { get; } = bytes;
+
+        public static SourceFile Read(string contentRoot, string picture)
+        {
+            if (!picture.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidDataException("pictures are SVG files");
+            }
+
+            return new SourceFile(File.ReadAllBytes(Assets.Resolve(contentRoot, picture)));
+        }
+    }
+
+    private sealed class Entry
+    {
+        public List<Loaded> Textures { get; } = [];
+
+        public HashSet<(int Width, int Height)> Pending { get; } = [];
+
+        public bool Failed { get; set; }
+    }
+
+    private sealed class Loaded((int Width, int Height) bucket, Texture2D texture)
+    {
+        public (int Width, int Height) Bucket { get; } = bucket;
+
+        public Texture2D Texture { get; } = texture;
+
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text;
+using System.Text.Json;
+
+namespace ToothyZoo.Desktop.Window;
+
+/// <summary>
+/// The characters the font atlas must hold: printable ASCII plus every character of every text
+/// in the content's JSON files (scenes, shared parts). raylib draws a '?' for anything else.
+/// </summary>
+public static class FontCodepoints
+{
+    public static SortedSet<int> Ascii()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            set.Add(c);
+        }
+
+        return set;
+    }
+
+    public static SortedSet<int> Collect(string contentRoot, Action<string>? logError = null)
+    {
+        var set = Ascii();
+        if (!Directory.Exists(contentRoot))
+        {
+            return set;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                AddStrings(doc.RootElement, set);
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                logError?.Invoke($"could not read {file} for the font's characters: {ex.Message}");
+            }
+        }
+
+        return set;
+    }
+
+    /// <summary>Adds the characters of <paramref name="text"/>; true when one was new.</summary>
+    public static bool Add(string text, ISet<int> into)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!Rune.IsControl(rune) && into.Add(rune.Value))
+            {
+                added = true;
+            }
+        }
+
+        return added;
+    }
+
+    private static void AddStrings(JsonElement e, ISet<int> into)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                Add(e.GetString() ?? "", into);
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    AddStrings(item, into);
+                }
+
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    AddStrings(p.Value, into);
+                }
+
+                break;
+        }
+    }
+}

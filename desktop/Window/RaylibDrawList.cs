@@ -1,0 +1,205 @@
+using Raylib_cs;
+
+namespace ToothyZoo.Desktop.Window;
+
+/// <summary>
+/// Draws the engine's commands into the design-screen render texture. Coordinates arrive in
+/// design pixels (y up); the texture is drawn y down, scaled by <see cref="PixelScale"/> so one
+/// design pixel covers PixelScale texture pixels. Everything is premultiplied: picture textures,
+/// the font atlas and every tint, drawn with BlendMode.AlphaPremultiply (colour ONE /
+/// ONE_MINUS_SRC_ALPHA, alpha ONE / ONE_MINUS_SRC_ALPHA), so translucent things inside the
+/// render texture neither darken nor leave holes in its alpha.
+/// </summary>
+public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
+{
+    private const float DesignHeight = Letterbox.DesignHeight;
+
+    public float PixelScale { get; set; } = 1f;
+
+    /// <summary>Pictures this frame drew with a stand-in (another size) or not at all.</summary>
+    public int Unready { get; private set; }
+
+    /// <summary>Pictures this frame could not draw at all (first sight, still being made).</summary>
+    public int Missing { get; private set; }
+
+    public void BeginFrame()
+    {
+        Unready = 0;
+        Missing = 0;
+    }
+
+    public void Clear(Vector4 color) => Raylib.ClearBackground(ToColor(color with { W = 1f }));
+
+    public void Picture(string picture, Vector2 center, Vector2 size, float rotation, Vector4 color, bool flipX, FillMethod fill, float fillAmount)
+    {
+        var amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
+        if (amount <= 0f || size.X <= 0f || size.Y <= 0f || color.W <= 0f)
+        {
+            return;
+        }
+
+        var texture = art.Get(picture, size * PixelScale, out var exact);
+        if (!exact)
+        {
+            Unready++;
+        }
+
+        if (texture is not { } tex)
+        {
+            Missing++;
+            return;
+        }
+
+        var tint = ToColor(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, DesignHeight - center.Y, 0f);
+        Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+        if (fill == FillMethod.Radial)
+        {
+            DrawRadial(tex.Id, size, amount, flipX, tint);
+        }
+        else
+        {
+            var (src, dst) = CroppedRects(new Vector2(tex.Width, tex.Height), size, fill, amount, flipX);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    public void Rect(Vector2 center, Vector2 size, float rotation, Vector4 color, float cornerRadius, FillMethod fill, float fillAmount)
+    {
+        var amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
+        if (amount <= 0f || size.X <= 0f || size.Y <= 0f || color.W <= 0f)
+        {
+            return;
+        }
+
+        var tint = ToColor(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, DesignHeight - center.Y, 0f);
+        Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+        if (fill == FillMethod.Radial)
+        {
+            var shapes = Raylib.GetShapesTexture();
+            DrawRadial(shapes.Id, size, amount, false, tint, solid: true);
+        }
+        else
+        {
+            var (_, dst) = CroppedRects(Vector2.One, size, fill, amount, false);
+            var radius = MathF.Min(cornerRadius, MathF.Min(dst.Width, dst.Height) / 2f);
+            if (radius <= 0.5f)
+            {
+                Raylib.DrawRectangleRec(dst, tint);
+            }
+            else
+            {
+                var roundness = radius / (MathF.Min(dst.Width, dst.Height) / 2f);
+                var segments = Math.Clamp((int)(radius * PixelScale / 3f), 4, 24);
+                Raylib.DrawRectangleRounded(dst, roundness, segments, tint);
+            }
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    public void Text(string text, Vector2 center, Vector2 box, float fontSize, Vector4 color, TextAlign align, Vector4 outline)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.W <= 0f)
+        {
+            return;
+        }
+
+        font.Require(text);
+        var lines = TextLayout.Layout(text, box, align, font.LineAdvance(fontSize), s => font.Measure(s, fontSize));
+        var topLeft = new Vector2(center.X - (box.X / 2f), DesignHeight - center.Y - (box.Y / 2f));
+        if (outline.W > 0f)
+        {
+            // Eight copies around the text, about a sixteenth of the size away: a soft, even rim.
+            var o = MathF.Max(1.5f, fontSize / 16f);
+            var rim = ToColor(outline with { W = outline.W * color.W });
+            foreach (var line in lines)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4f;
+                    var at = topLeft + new Vector2(line.X, line.Y) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
+                    font.DrawLine(line.Text, at, fontSize, rim);
+                }
+            }
+        }
+
+        var tint = ToColor(color);
+        foreach (var line in lines)
+        {
+            font.DrawLine(line.Text, topLeft + new Vector2(line.X, line.Y), fontSize, tint);
+        }
+    }
+
+    /// <summary>Straight RGBA 0..1 to premultiplied bytes.</summary>
+    public static Color ToColor(Vector4 c)
+    {
+        var a = Math.Clamp(c.W, 0f, 1f);
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Color(B(c.X * a), B(c.Y * a), B(c.Z * a), B(a));
+    }
+
+    /// <summary>
+    /// Source rectangle (texture pixels) and destination rectangle (local design pixels around
+    /// the centre, y down) of a picture cropped by its fill: horizontal keeps the left part,
+    /// vertical the bottom part, both as seen on screen (a flipped picture is cropped after the flip).
+    /// A negative source width is raylib's horizontal mirror.
+    /// </summary>
+    public static (Rectangle Source, Rectangle Dest) CroppedRects(Vector2 texture, Vector2 size, FillMethod fill, float amount, bool flipX)
+    {
+        var w = size.X;
+        var h = size.Y;
+        var tw = texture.X;
+        var th = texture.Y;
+        switch (fill)
+        {
+            case FillMethod.Horizontal:
+                var dst = new Rectangle(-w / 2f, -h / 2f, w * amount, h);
+                var src = flipX
+                    ? new Rectangle(tw * (1f - amount), 0f, -tw * amount, th)
+                    : new Rectangle(0f, 0f, tw * amount, th);
+                return (src, dst);
+            case FillMethod.Vertical:
+                return (new Rectangle(0f, th * (1f - amount), flipX ? -tw : tw, th * amount),
+                        new Rectangle(-w / 2f, (h / 2f) - (h * amount), w, h * amount));
+            default:
+                return (new Rectangle(0f, 0f, flipX ? -tw : tw, th), new Rectangle(-w / 2f, -h / 2f, w, h));
+        }
+    }
+
+    private static void DrawRadial(uint textureId, Vector2 size, float amount, bool flipX, Color tint, bool solid = false)
+    {
+        var fan = RadialFill.Fan(amount);
+        if (fan.Count < 3)
+        {
+            return;
+        }
+
+        // Begin first: a change of draw mode resets the batch's texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 1; i + 1 < fan.Count; i++)
+        {
+            Vertex(fan[0]);
+            Vertex(fan[i + 1]);
+            Vertex(fan[i]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            var u = solid ? 0.5f : (flipX ? 1f - p.X : p.X);
+            var v = solid ? 0.5f : p.Y;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f((p.X - 0.5f) * size.X, (p.Y - 0.5f) * size.Y);
+        }
+    }
+}

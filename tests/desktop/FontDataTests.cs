@@ -1,0 +1,65 @@
+using ToothyZoo.Desktop.Window;
+
+namespace ToothyZoo.Tests.Desktop;
+
+public sealed class FontDataTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tz-font-" + Guid.NewGuid().ToString("N"));
+
+    public FontDataTests() => Directory.CreateDirectory(Path.Combine(_dir, "scenes", "parts"));
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Collects_ascii_and_every_character_of_every_text_in_the_content_json()
+    {
+        File.WriteAllText(Path.Combine(_dir, "scenes", "A.json"), """{"objects":[{"name":"Zähne","text":"Très bien ★"}]}""");
+        File.WriteAllText(Path.Combine(_dir, "scenes", "parts", "B.json"), """["¡Hola!", 3, true, {"k": "😀"}]""");
+        File.WriteAllText(Path.Combine(_dir, "scenes", "broken.json"), "{ not json");
+        var errors = new List<string>();
+
+        var set = FontCodepoints.Collect(_dir, errors.Add);
+
+        Assert.Contains(' ', set);
+        Assert.Contains('~', set);
+        foreach (var c in "äè★¡")
+        {
+            Assert.Contains(c, set);
+        }
+
+        Assert.Contains(0x1F600, set); // a character outside the 16-bit range counts once, whole
+        Assert.DoesNotContain(0xD83D, set);
+        Assert.Contains(errors, e => e.Contains("broken.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Adding_tells_whether_a_text_brought_a_new_character()
+    {
+        var set = FontCodepoints.Ascii();
+
+        Assert.False(FontCodepoints.Add("Level 3\n", set));
+        Assert.True(FontCodepoints.Add("Niveau 3 — fin", set));
+        Assert.False(FontCodepoints.Add("—", set));
+    }
+
+    [Fact]
+    public void The_game_font_is_sized_by_its_ascender_to_descender_height()
+    {
+        var ttf = File.ReadAllBytes(Path.Combine(Content.Root, "fonts", "game.ttf"));
+
+        var m = FontMetrics.Read(ttf);
+
+        // Andika: ascender 2500, descender -800, 2048 units per em, no line gap.
+        Assert.Equal(3300f / 2048f, m.HeightPerEm, 4);
+        Assert.Equal(m.HeightPerEm, m.LineAdvancePerEm, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(40)]
+    public void A_file_that_is_not_a_font_gives_plain_metrics(int length)
+    {
+        Assert.Equal(FontMetrics.Plain, FontMetrics.Read(new byte[length]));
+    }
+}
