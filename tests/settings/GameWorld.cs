@@ -99,6 +99,43 @@ public sealed class GameWorld
         return sm;
     }
 
+    /// <summary>
+    /// A settings popup on a canvas with every setting filled: buttons, images showing
+    /// "scene-music" / "scene-volume" / "scene-vibration", pictures "music-on", "music-off"... and
+    /// knobs at the canvas origin.
+    /// </summary>
+    public static SettingPopup AddSettingPopup(Engine e, bool withExit = true)
+    {
+        var canvas = e.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        UIButton Button(string name) => canvas.CreateChild(name).AddComponent<UIButton>();
+        UIImage Image(string name, string picture)
+        {
+            var i = canvas.CreateChild(name).AddComponent<UIImage>();
+            i.Picture = picture;
+            return i;
+        }
+
+        var p = canvas.AddComponent<SettingPopup>();
+        p.SettingPanelPopup = canvas.CreateChild("SettingPanel");
+        p.SettingOpenButton = Button("open");
+        p.SettingCloseButton = Button("close");
+        p.exityes = withExit ? Button("exit") : null;
+        p.MusicButton = Button("music");
+        p.MusicText = Image("musicText", "scene-music");
+        (p.MusicOn, p.MusicOff) = ("music-on", "music-off");
+        p.MusicBtnPosition = canvas.CreateChild("musicKnob");
+        p.VolumeButton = Button("volume");
+        p.VolumeText = Image("volumeText", "scene-volume");
+        (p.VolumeOn, p.VolumeOff) = ("volume-on", "volume-off");
+        p.VolumeBtnPosition = canvas.CreateChild("volumeKnob");
+        p.VibrationButton = Button("vibration");
+        p.VibrationText = Image("vibrationText", "scene-vibration");
+        (p.VibrationOn, p.VibrationOff) = ("vibration-on", "vibration-off");
+        p.VibrationBtnPosition = canvas.CreateChild("vibrationKnob");
+        return p;
+    }
+
     /// <summary>Every clip played once on the sound manager's effect source, in order.</summary>
     public List<string> Effects => Audio.Of(SoundManager.instance.effectSource).OneShots;
 

@@ -26,40 +26,10 @@ public class SettingPopupTests
             _music = bg.AddComponent<AudioSource>();
             _music.Volume = 0.7f;
 
-            var canvas = e.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            UIButton Button(string name) => canvas.CreateChild(name).AddComponent<UIButton>();
-            UIImage Image(string name, string picture)
-            {
-                var i = canvas.CreateChild(name).AddComponent<UIImage>();
-                i.Picture = picture;
-                return i;
-            }
-
-            SceneObject Knob(string name, Vector3 at)
-            {
-                var k = canvas.CreateChild(name);
-                k.LocalPosition = at;
-                return k;
-            }
-
-            var p = canvas.AddComponent<SettingPopup>();
-            p.SettingPanelPopup = canvas.CreateChild("SettingPanel");
-            p.SettingOpenButton = Button("open");
-            p.SettingCloseButton = Button("close");
-            p.exityes = withExit ? Button("exit") : null;
-            p.MusicButton = Button("music");
-            p.MusicText = Image("musicText", "scene-music");
-            (p.MusicOn, p.MusicOff) = ("music-on", "music-off");
-            p.MusicBtnPosition = Knob("musicKnob", MusicKnobHome);
-            p.VolumeButton = Button("volume");
-            p.VolumeText = Image("volumeText", "scene-volume");
-            (p.VolumeOn, p.VolumeOff) = ("volume-on", "volume-off");
-            p.VolumeBtnPosition = Knob("volumeKnob", VolumeKnobHome);
-            p.VibrationButton = Button("vibration");
-            p.VibrationText = Image("vibrationText", "scene-vibration");
-            (p.VibrationOn, p.VibrationOff) = ("vibration-on", "vibration-off");
-            p.VibrationBtnPosition = Knob("vibrationKnob", VibrationKnobHome);
+            var p = GameWorld.AddSettingPopup(e, withExit);
+            p.MusicBtnPosition.LocalPosition = MusicKnobHome;
+            p.VolumeBtnPosition.LocalPosition = VolumeKnobHome;
+            p.VibrationBtnPosition.LocalPosition = VibrationKnobHome;
             _popup = p;
         }, _prefs).Boot();
         _world.Step();
