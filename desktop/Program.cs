@@ -1,10 +1,30 @@
+using ToothyZoo.Desktop.Headless;
+using ToothyZoo.Desktop.Window;
+
 namespace ToothyZoo.Desktop;
 
+/// <summary>Exit codes: 0 done (every expectation held), 1 a scenario or the game failed, 2 bad arguments.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("not yet");
-        return args.Length == 0 ? 2 : 2;
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args, AppContext.BaseDirectory);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine("ToothyZoo.Desktop: " + ex.Message);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        return options.Headless ? HeadlessHost.Run(options, Console.Out, Console.Error) : WindowHost.Run(options);
     }
 }

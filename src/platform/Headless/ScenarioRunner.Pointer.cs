@@ -130,7 +130,7 @@ public sealed partial class ScenarioRunner
 
         if (!r.Object.ActiveInHierarchy)
         {
-            throw Fail($"expected {target} active to {verb}, saw {r.Object.Path} inactive");
+            throw Fail($"expected {target} active to {verb} it, saw {r.Object.Path} inactive");
         }
 
         return r.Object;

@@ -192,8 +192,16 @@ public sealed partial class ScenarioRunner
     }
 
     /// <summary>An exception out of the game, pinned to the line that was playing.</summary>
-    public ScenarioException GameFailed(Exception ex) =>
-        Fail($"the game threw {ex.GetType().Name}: {ex.Message} (during \"{_current}\")", ex.ToString());
+    public ScenarioException GameFailed(Exception ex)
+    {
+        // Button clicks call the game through reflection: report what the game threw, not the wrapper.
+        while (ex is System.Reflection.TargetInvocationException { InnerException: { } inner })
+        {
+            ex = inner;
+        }
+
+        return Fail($"the game threw {ex.GetType().Name}: {ex.Message} (during \"{_current}\")", ex.ToString());
+    }
 
     private void Finish(ScenarioException failure)
     {

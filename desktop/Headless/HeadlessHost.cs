@@ -1,0 +1,115 @@
+using System.Globalization;
+using ToothyZoo.Platform.Headless;
+
+namespace ToothyZoo.Desktop.Headless;
+
+/// <summary>
+/// --headless: plays a scenario with no window on the manual clock (1/60 s frames, as fast as the
+/// machine goes) with a fresh preference folder that is deleted afterwards, unless --prefs names
+/// one. Exit codes: 0 every expectation held (also when the game quit first), 1 the script or the
+/// game failed, 2 a bad argument. A failure's "FILE:LINE: …" is the last line on the error writer.
+/// </summary>
+public static class HeadlessHost
+{
+    /// <param name="scenes">replaces the content's scene files (tests build scenes in code)</param>
+    public static int Run(HostOptions options, TextWriter output, TextWriter errors, ISceneSource? scenes = null)
+    {
+        ScenarioScript script;
+        try
+        {
+            script = ScenarioScript.Load(options.Script ?? throw new ArgumentException("no script", nameof(options)));
+        }
+        catch (ScenarioException ex)
+        {
+            errors.WriteLine(ex.Message);
+            return 1;
+        }
+        catch (IOException ex)
+        {
+            errors.WriteLine($"ToothyZoo.Desktop: --script: {ex.Message}");
+            return 2;
+        }
+
+        var tempPrefs = options.PrefsDir is null ? Directory.CreateTempSubdirectory("toothyzoo-prefs-").FullName : null;
+        try
+        {
+            try
+            {
+                scenes ??= SceneSources.Open(options.ContentRoot);
+            }
+            catch (InvalidOperationException ex)
+            {
+                errors.WriteLine($"{script.File}:1: {ex.Message}");
+                return 1;
+            }
+
+            if (options.Scene is not null && !scenes.BuildList.Contains(options.Scene))
+            {
+                errors.WriteLine($"ToothyZoo.Desktop: --scene: no scene {options.Scene} in the build ({string.Join(", ", scenes.BuildList)})");
+                return 2;
+            }
+
+            var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
+            var engine = new Engine(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors)));
+            var runner = new ScenarioRunner(script, engine) { DefaultScene = options.Scene };
+            var outcome = runner.RunHeadless();
+            var code = Report(runner, output, errors);
+            if (options.TracePath is not null && !WriteTrace(engine, options.TracePath, errors))
+            {
+                code = Math.Max(code, 1);
+            }
+
+            return outcome == ScenarioOutcome.Failed ? 1 : code;
+        }
+        finally
+        {
+            if (tempPrefs is not null)
+            {
+                try
+                {
+                    Directory.Delete(tempPrefs, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+    }
+
+    private static int Report(ScenarioRunner runner, TextWriter output, TextWriter errors)
+    {
+        var game = (runner.Frames * runner.FrameSeconds).ToString("0.##", CultureInfo.InvariantCulture);
+        switch (runner.Outcome)
+        {
+            case ScenarioOutcome.Failed:
+                var failure = runner.Failure!;
+                if (failure.Details is not null)
+                {
+                    errors.WriteLine(failure.Details);
+                }
+
+                errors.WriteLine(failure.Message);
+                return 1;
+            case ScenarioOutcome.Quit:
+                output.WriteLine($"{runner.Script.File}: the game quit at line {runner.CurrentCommand?.Line ?? 1}, after {runner.Frames} frames ({game} s)");
+                return 0;
+            default:
+                output.WriteLine($"{runner.Script.File}: passed, {runner.Frames} frames ({game} s)");
+                return 0;
+        }
+    }
+
+    private static bool WriteTrace(Engine engine, string path, TextWriter errors)
+    {
+        try
+        {
+            TraceJson.WriteFile(engine.Trace.Events, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"ToothyZoo.Desktop: could not write the trace to {path}: {ex.Message}");
+            return false;
+        }
+    }
+}

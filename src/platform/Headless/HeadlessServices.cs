@@ -1,0 +1,32 @@
+namespace ToothyZoo.Platform.Headless;
+
+/// <summary>
+/// What a run with no window gives the engine: silent audio that keeps each clip playing for the
+/// length its WAV header gives, a device that only records, and the host's log writers.
+/// </summary>
+public static class HeadlessServices
+{
+    public static EngineServices Create(ISceneSource scenes, string contentRoot, PreferenceStore prefs, ILogSink log, IDeviceBackend? device = null)
+    {
+        var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
+        double Length(string clip)
+        {
+            if (!lengths.TryGetValue(clip, out var seconds))
+            {
+                lengths[clip] = seconds = Assets.WavLength(Assets.Resolve(contentRoot, clip));
+            }
+
+            return seconds;
+        }
+
+        return new EngineServices
+        {
+            Scenes = scenes,
+            Prefs = prefs,
+            Audio = new SilentAudioBackend(Length),
+            Device = device ?? new RecordingDeviceBackend(),
+            LogSink = log,
+            ContentRoot = contentRoot,
+        };
+    }
+}
