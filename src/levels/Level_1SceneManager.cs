@@ -21,10 +21,8 @@ public sealed class Level_1SceneManager : Component
     /// <summary>Seconds of a panel's pop-in and of the intro panel's shrink.</summary>
     public const float PanelTweenSeconds = 0.5f;
 
-#pragma warning disable CA2211 // The game's published singleton; contact rules and hooks reach the level by it.
     /// <summary>The controller of the running treatment level; set at scene start, never cleared.</summary>
     public static Level_1SceneManager instance = null!;
-#pragma warning restore CA2211
 
     public ParticleEffect LevelCompleteParticel = null!;
     public SceneObject levelCompletePanel = null!;

@@ -4,10 +4,8 @@ namespace ToothyZoo.Levels;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class TweenHandler : Component
 {
-#pragma warning disable CA2211 // The game's published singleton; the contact rules call the shake through it.
     /// <summary>The shaker of the running scene; set at scene start, never cleared.</summary>
     public static TweenHandler instance = null!;
-#pragma warning restore CA2211
 
     public SceneObject HippoOpenFace = null!;
 

@@ -8,10 +8,8 @@ namespace ToothyZoo.Settings;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class BgSoundController : Component
 {
-#pragma warning disable CA2211 // The game's published singleton.
     /// <summary>The surviving controller; null until the first one is created.</summary>
     public static BgSoundController? instance;
-#pragma warning restore CA2211
 
     public static BgSoundController? Instance => instance;
 

@@ -7,10 +7,8 @@ namespace ToothyZoo.Settings;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class SoundManager : Component
 {
-#pragma warning disable CA2211 // The game's published singleton; other components reach it by this name.
     /// <summary>The sound manager created last; set when created, never cleared.</summary>
     public static SoundManager instance = null!;
-#pragma warning restore CA2211
 
     public AudioSource effectSource = null!;
     public AudioSource loopSource = null!;

@@ -25,9 +25,8 @@ public sealed class DragObjects : Component
     /// <summary>Degrees about z of the injection while held.</summary>
     public const float InjectionHeldAngle = -110f;
 
-#pragma warning disable CA2211 // The game's own static; holds the tool that started last, nothing reads it.
+    /// <summary>The tool that started last; nothing reads it.</summary>
     public static DragObjects? instance;
-#pragma warning restore CA2211
 
     /// <summary>Lock flag, set by the contact rules when the tool's task ends; never cleared.</summary>
     public bool mainCheck;
