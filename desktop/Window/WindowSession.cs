@@ -1,0 +1,373 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ToothyZoo.Platform.Headless;
+
+namespace ToothyZoo.Desktop.Window;
+
+/// <summary>
+/// One run of the game in the open window: the engine and everything the window gives it.
+/// Window thread only.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    /// <summary>How long a frame may wait for pictures it has never drawn before showing.</summary>
+    private static readonly TimeSpan FirstSightWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a screenshot may wait for every picture at full design resolution.</summary>
+    private static readonly TimeSpan ScreenshotWait = TimeSpan.FromSeconds(20);
+
+    private readonly HostOptions _options;
+    private readonly ILogSink _sink;
+    private readonly DateTime _processStart;
+    private readonly RaylibAudio _audio;
+    private readonly ArtLibrary _art;
+    private readonly GameFont _font;
+    private readonly RaylibDrawList _drawList;
+    private readonly MousePointer _mouse = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private RenderTexture2D _target;
+    private RenderTexture2D _shotTarget;
+    private bool _quit;
+    private bool _paused;
+    private bool _firstFrameShown;
+    private long _frames;
+    private TimeSpan _firstFrameAt;
+    private readonly Engine? _engine;
+
+    public WindowSession(HostOptions options, ISceneSource scenes, ILogSink sink, DateTime processStart)
+    {
+        _options = options;
+        _sink = sink;
+        _processStart = processStart;
+        var contentRoot = options.ContentRoot;
+        _audio = RaylibAudio.Open(contentRoot, Info, Error);
+        var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory());
+        var deterministic = options.ScreenshotPath is not null || options.Script is not null;
+        _engine = new Engine(new EngineServices
+        {
+            Scenes = scenes,
+            Prefs = prefs,
+            Device = new SystemDeviceBackend(() => _quit = true, Error),
+            Audio = _audio,
+            LogSink = sink,
+            ContentRoot = contentRoot,
+            RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
+        });
+        _art = new ArtLibrary(contentRoot, new ArtDiskCache(ArtDiskCache.DefaultDirectory()), Error);
+        _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.Collect(contentRoot, Error), Error);
+        _drawList = new RaylibDrawList(_art, _font);
+        Raylib.SetWindowMinSize(320, 180);
+    }
+
+    private Engine Engine => _engine!;
+
+    /// <summary>Free play with the mouse; with a screenshot path, stops after that many game seconds.</summary>
+    public int Play()
+    {
+        try
+        {
+            Engine.Boot(_options.Scene);
+        }
+        catch (Exception ex)
+        {
+            Error($"the first scene could not be built: {ex.Message}");
+            return 1;
+        }
+
+        var shooting = _options.ScreenshotPath is not null;
+        var gameSeconds = 0.0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_quit)
+        {
+            PollWindowState(pauseOnFocus: !shooting);
+            var box = CurrentLetterbox();
+            var pointer = _mouse.Next(Raylib.IsMouseButtonDown(MouseButton.Left), box.ToDesign(Raylib.GetMousePosition()));
+
+            // A screenshot is of a moment of game time, so its frames are exactly 1/60 s
+            // whatever the machine manages: the same picture every run.
+            var dt = shooting ? 1.0 / 60.0 : Math.Clamp(Raylib.GetFrameTime(), 0.0, WindowHost.MaxFrameSeconds);
+            if (!_paused)
+            {
+                Guard("frame", () => Engine.Step(dt, pointer));
+                gameSeconds += dt;
+            }
+
+            _audio.Update(dt);
+            DrawFrame(box, finger: null);
+            if (shooting && gameSeconds >= _options.ScreenshotAfter - 1e-9)
+            {
+                ReportRate();
+                return SaveScreenshot(_options.ScreenshotPath!) ? 0 : 1;
+            }
+        }
+
+        ReportRate();
+        return 0;
+    }
+
+    /// <summary>A scenario played in the window, frame for frame as headless, for a person to watch.</summary>
+    public int PlayScript(ScenarioScript script)
+    {
+        var runner = new ScenarioRunner(script, Engine)
+        {
+            DefaultScene = _options.Scene,
+        };
+        var failedShots = 0;
+        runner.Screenshot = path =>
+        {
+            if (!SaveScreenshot(path))
+            {
+                failedShots++;
+            }
+        };
+
+        while (!Raylib.WindowShouldClose() && !_quit)
+        {
+            PollWindowState(pauseOnFocus: false);
+            var box = CurrentLetterbox();
+            var more = runner.RunFrame(pointer =>
+            {
+                Engine.Step(runner.FrameSeconds, pointer);
+                _audio.Update(runner.FrameSeconds);
+                DrawFrame(box, pointer);
+            });
+            if (!more)
+            {
+                break;
+            }
+        }
+
+        switch (runner.Outcome)
+        {
+            case ScenarioOutcome.Passed:
+            case ScenarioOutcome.Quit:
+                Info($"scenario {script.File}: {runner.Outcome.ToString().ToLowerInvariant()} after {runner.Frames} frames");
+                return failedShots == 0 ? 0 : 1;
+            case ScenarioOutcome.Failed:
+                Console.Error.WriteLine(runner.Failure?.Message ?? "the scenario failed");
+                return 1;
+            default:
+                Info("the window was closed before the scenario ended");
+                return 1;
+        }
+    }
+
+    /// <summary>--trace: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
+    public bool WriteTrace(string path)
+    {
+        try
+        {
+            TraceJson.WriteFile(Engine.Trace.Events, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ToothyZoo.Desktop: could not write the trace to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(_target))
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        if (Raylib.IsRenderTextureValid(_shotTarget))
+        {
+            Raylib.UnloadRenderTexture(_shotTarget);
+        }
+
+        _art.Dispose();
+        _font.Dispose();
+        _audio.Dispose();
+    }
+
+    private static Letterbox CurrentLetterbox()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var density = w > 0 ? Raylib.GetRenderWidth() / (float)w : 1f;
+        return Letterbox.Fit(w, h, density);
+    }
+
+    private void PollWindowState(bool pauseOnFocus)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var paused = pauseOnFocus && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+        if (paused != _paused)
+        {
+            _paused = paused;
+            _audio.SetPaused(paused);
+            Guard("pause", () => Engine.SetPaused(paused));
+        }
+    }
+
+    private void DrawFrame(Letterbox box, PointerFrame? finger)
+    {
+        _font.ReloadIfNeeded();
+        _art.UploadFinished();
+        var (tw, th) = box.TargetSize;
+        EnsureTarget(ref _target, tw, th);
+        DrawScene(_target, box.PixelScale);
+        if (_drawList.Missing > 0)
+        {
+            // Pictures never drawn before: wait for the workers so a scene appears whole.
+            _art.WaitForAll(FirstSightWait);
+            DrawScene(_target, box.PixelScale);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(box.Offset.X, box.Offset.Y, box.Size.X, box.Size.Y);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        if (finger is { Held: true } f)
+        {
+            // The scripted finger, for whoever watches; not part of the design screen or its screenshots.
+            var at = box.Offset + new Vector2(f.Position.X, Letterbox.DesignHeight - f.Position.Y) * box.Scale;
+            Raylib.DrawCircleV(at, 18f * box.Scale, new Color(255, 255, 255, 140));
+            Raylib.DrawCircleLinesV(at, 18f * box.Scale, new Color(40, 40, 60, 200));
+        }
+
+        Raylib.EndDrawing();
+        _art.EndFrame();
+        _frames++;
+        RaylibLog.Drain((level, message) => Engine.Log.Write(level, message));
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            _firstFrameAt = _clock.Elapsed;
+            var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+            Info($"window: first frame shown {ms:F0} ms after start ({_art.ReadFromDisk} pictures from the disk cache, {_art.Rasterised} rasterised)");
+        }
+    }
+
+    private void DrawScene(RenderTexture2D target, float pixelScale)
+    {
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(pixelScale, pixelScale, 1f);
+        _drawList.PixelScale = pixelScale;
+        _drawList.BeginFrame();
+        Guard("draw", () => SceneDrawer.Draw(Engine, _drawList));
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The design screen at exactly 1920 × 1080, every picture at that resolution, as PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        EnsureTarget(ref _shotTarget, (int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
+        DrawScene(_shotTarget, 1f);
+        if (_drawList.Unready > 0)
+        {
+            if (!_art.WaitForAll(ScreenshotWait))
+            {
+                Error("a screenshot went ahead before every picture was ready");
+            }
+
+            DrawScene(_shotTarget, 1f);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_shotTarget.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Info($"window: screenshot saved to {path}");
+        }
+        else
+        {
+            Error($"could not save the screenshot {path}");
+        }
+
+        return ok;
+    }
+
+    private static void EnsureTarget(ref RenderTexture2D target, int width, int height)
+    {
+        if (Raylib.IsRenderTextureValid(target) && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (Raylib.IsRenderTextureValid(target))
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Frames shown per second since the first one (start-up is the other figure).</summary>
+    private void ReportRate()
+    {
+        var elapsed = _clock.Elapsed - _firstFrameAt;
+        if (_frames > 1 && elapsed.TotalSeconds > 0.5)
+        {
+            Info($"window: {_frames - 1} frames in {elapsed.TotalSeconds:F1} s after the first ({(_frames - 1) / elapsed.TotalSeconds:F1} fps)");
+        }
+    }
+
+    /// <summary>An exception from the game is logged (once per message) and the window goes on.</summary>
+    private void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            var message = $"the game threw during the {what} step: {ex.GetType().Name}: {ex.Message}";
+            if (_reported.Add(message))
+            {
+                Error(message + Environment.NewLine + ex.StackTrace);
+            }
+        }
+    }
+
+    private void Info(string message)
+    {
+        if (_engine is not null)
+        {
+            _engine.Log.Info(message);
+        }
+        else
+        {
+            _sink.Write(LogLevel.Info, message);
+        }
+    }
+
+    private void Error(string message)
+    {
+        if (_engine is not null)
+        {
+            _engine.Log.Error(message);
+        }
+        else
+        {
+            _sink.Write(LogLevel.Error, message);
+        }
+    }
+}
