@@ -44,6 +44,18 @@ public static class ScenarioGeometry
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The object's origin in world units: the point a dragged tool keeps at a fixed offset from the finger.</summary>
+    public static Vector2 Pivot(Engine engine, SceneObject o)
+    {
+        if (o.IsUi)
+        {
+            return ToWorld(engine, Canvas.ToScreen(o.Position));
+        }
+
+        var p = o.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
     public static Vector2 ToScreen(Engine engine, Vector2 world)
     {
         var camera = engine.FindComponent<Camera>();

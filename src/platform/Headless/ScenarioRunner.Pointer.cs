@@ -69,7 +69,10 @@ public sealed partial class ScenarioRunner
     /// area centre) would arrive on <paramref name="to"/>'s over <paramref name="over"/> seconds,
     /// stay <paramref name="stay"/> seconds when holding, release. The grab offset (press point minus
     /// contact centre, in world units, taken at the press) is kept, so a tool grabbed by its handle
-    /// lands with its tip on the target. The target is looked up every frame to follow it when it
+    /// lands with its tip on the target. Tools follow the finger by translation, keeping the world
+    /// offset from the finger to their origin, so the offset is split in two: finger to origin as it
+    /// was at the press, origin to contact centre as it is now (a tool that turns while held, like
+    /// the injection, still lands its tip). The target object is followed every frame when it
     /// moves; when it goes away mid-glide the glide ends where it was last seen.
     /// </summary>
     private IEnumerable<PointerFrame> Glide(ScenarioTarget from, ScenarioTarget to, double over, double? stay)
@@ -77,21 +80,22 @@ public sealed partial class ScenarioRunner
         var verb = stay is null ? "drag" : "hold";
         RequireReleased(verb);
         var tool = RequireActive(from, verb);
+        var target = RequireActive(to, verb + " onto");
         var press = ScenarioGeometry.PressPoint(Engine, tool);
-        var grab = ScenarioGeometry.ToWorld(Engine, press) - ScenarioGeometry.ContactCentre(Engine, tool);
-        var goal = ScenarioGeometry.ContactCentre(Engine, RequireActive(to, verb + " onto"));
+        var grab = ScenarioGeometry.ToWorld(Engine, press) - ScenarioGeometry.Pivot(Engine, tool);
+        var goal = ScenarioGeometry.ContactCentre(Engine, target);
         yield return Down(press);
 
         var frames = Math.Max(1, FramesFor(over));
         for (var i = 1; i <= frames; i++)
         {
-            var target = _targets.Resolve(to);
-            if (target.Object is { IsAlive: true } o && o.ActiveInHierarchy)
+            if (target.IsAlive && target.ActiveInHierarchy)
             {
-                goal = ScenarioGeometry.ContactCentre(Engine, o);
+                goal = ScenarioGeometry.ContactCentre(Engine, target);
             }
 
-            var end = ScenarioGeometry.ToScreen(Engine, goal + grab);
+            var tip = tool.IsAlive ? ScenarioGeometry.ContactCentre(Engine, tool) - ScenarioGeometry.Pivot(Engine, tool) : Vector2.Zero;
+            var end = ScenarioGeometry.ToScreen(Engine, goal - tip + grab);
             yield return Stay(Vector2.Lerp(press, end, (float)i / frames));
         }
 

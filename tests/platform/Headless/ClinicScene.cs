@@ -5,7 +5,7 @@ namespace ToothyZoo.Tests.Platform.Headless;
 
 /// <summary>
 /// A small treatment-like scene built in code for the scenario runner: a camera, a canvas with a
-/// title, an inactive panel and buttons, a tool held by its handle whose trigger area is its tip,
+/// title, an inactive panel and buttons, a tool held by its handle whose trigger area is its tip, a syringe that turns when pressed,
 /// a tooth to drop it on, three germs (and a fourth, inactive), a timer that switches itself off
 /// after one second of game time, and a sound manager with clip settings.
 /// </summary>
@@ -77,6 +77,13 @@ public static class ClinicScene
         tool.AddComponent(new PointerArea { Size = new Vector2(1f, 2f) });
         tool.AddComponent(new BoxTriggerArea { Offset = ToolTip, Size = new Vector2(0.4f, 0.4f) });
         tool.AddComponent<FollowPointer>();
+
+        // Grabbed at its middle, tip to the right; it turns a quarter clockwise when pressed.
+        var syringe = e.CreateObject("Syringe");
+        syringe.LocalPosition = new Vector3(-3f, -3f, 0f);
+        syringe.AddComponent(new PointerArea { Size = new Vector2(2f, 0.5f) });
+        syringe.AddComponent(new BoxTriggerArea { Offset = new Vector2(1.5f, 0f), Size = new Vector2(0.2f, 0.2f) });
+        syringe.AddComponent(new FollowPointer { TurnOnPress = -90f });
 
         var tooth = e.CreateObject("Tooth");
         tooth.LocalPosition = ToothAt;
@@ -151,9 +158,16 @@ public static class ClinicScene
     {
         private Vector3 _grab;
 
+        /// <summary>Degrees about z the object takes while pressed.</summary>
+        public float TurnOnPress;
+
         public bool Released { get; private set; }
 
-        protected internal override void OnPointerPress(PointerEvent e) => _grab = Owner.Position - World(e);
+        protected internal override void OnPointerPress(PointerEvent e)
+        {
+            _grab = Owner.Position - World(e);
+            Owner.LocalEulerAngles = new Vector3(0f, 0f, TurnOnPress);
+        }
 
         protected internal override void OnPointerDrag(PointerEvent e) => Owner.Position = World(e) + _grab;
 

@@ -116,12 +116,14 @@ public class ScenarioRunnerTests
         Assert.Equal(frames, world.Engine.Time.FrameCount);
     }
 
-    [Fact]
-    public void Drag_lands_the_tools_trigger_centre_on_the_target_centre_though_it_is_grabbed_by_its_handle()
+    [Theory]
+    [InlineData("Shower")]
+    [InlineData("Syringe")]
+    public void Drag_lands_the_tools_trigger_centre_on_the_target_centre_though_it_is_grabbed_by_its_handle(string name)
     {
-        var (runner, world) = Run("drag Shower to Tooth");
+        var (runner, world) = Run($"drag {name} to Tooth");
         Assert.Null(runner.Failure);
-        var tool = world.Engine.Find("Shower")!;
+        var tool = world.Engine.Find(name)!;
         var tip = tool.GetComponent<TriggerArea>()!.WorldCenter;
         var tooth = world.Engine.Find("Tooth")!.GetComponent<TriggerArea>()!.WorldCenter;
         Assert.True(Vector2.Distance(tip, tooth) < 0.01f, $"tip at {tip}, tooth at {tooth}");
