@@ -97,6 +97,11 @@ public sealed partial class ScenarioRunner
 
             var scene = Script.Scene;
             _current = scene;
+            if (Engine.Scenes.BuildList.Count == 0)
+            {
+                throw Fail("expected scenes in the build, saw none");
+            }
+
             var name = scene?.Name ?? DefaultScene ?? Engine.Scenes.BuildList[0];
             if (!Engine.Scenes.BuildList.Contains(name))
             {
