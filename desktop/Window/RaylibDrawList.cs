@@ -46,7 +46,12 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 
         if (texture is not { } tex)
         {
-            Missing++;
+            // A picture that cannot be drawn at all (a broken file) is not waited for.
+            if (!exact)
+            {
+                Missing++;
+            }
+
             return;
         }
 

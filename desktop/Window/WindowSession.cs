@@ -102,6 +102,12 @@ internal sealed class WindowSession : IDisposable
         }
 
         ReportRate();
+        if (shooting && !Engine.QuitRequested && !_quit)
+        {
+            Error("the window was closed before the screenshot was taken");
+            return 1;
+        }
+
         return 0;
     }
 

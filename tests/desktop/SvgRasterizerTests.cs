@@ -55,5 +55,24 @@ public sealed class SvgRasterizerTests
         }
     }
 
+    [Fact]
+    public void Pictures_rendered_at_once_on_many_threads_match_one_at_a_time()
+    {
+        var files = Directory.GetFiles(Path.Combine(Content.Root, "art"), "*.svg", SearchOption.AllDirectories).Order().ToArray();
+        var alone = files.Select(f => SvgRasterizer.Render(File.ReadAllBytes(f), (96, 96)).Rgba).ToArray();
+        var together = new byte[files.Length][];
+
+        Parallel.For(0, files.Length * 3, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            var n = i % files.Length;
+            together[n] = SvgRasterizer.Render(File.ReadAllBytes(files[n]), (96, 96)).Rgba;
+        });
+
+        for (var i = 0; i < files.Length; i++)
+        {
+            Assert.True(alone[i].AsSpan().SequenceEqual(together[i]), files[i]);
+        }
+    }
+
     private static byte[] Pixel(ArtPixels p, int x, int y) => p.Rgba.AsSpan(((y * p.Width) + x) * 4, 4).ToArray();
 }
