@@ -1,20 +1,29 @@
 namespace ToothyZoo.Tests.Platform;
 
-/// <summary>An engine on a manual clock with scenes built by code.</summary>
+/// <summary>
+/// An engine on a manual clock with scenes built by code. Each step advances the engine and then
+/// its audio backend by the same real seconds, as the hosts do.
+/// </summary>
 public sealed class TestWorld
 {
     public const double Frame = 1.0 / 60.0;
 
     private readonly Dictionary<string, Action<Engine>> _scenes = [];
 
-    public TestWorld(string firstScene = "Test", Action<Engine>? build = null, string? prefsDir = null)
+    public TestWorld(
+        string firstScene = "Test",
+        Action<Engine>? build = null,
+        string? prefsDir = null,
+        ILogSink? log = null,
+        Func<string, double>? clipLength = null)
     {
         _scenes[firstScene] = build ?? (_ => { });
         Engine = new Engine(new EngineServices
         {
             Scenes = new CodeScenes(_scenes, firstScene),
             Prefs = new PreferenceStore(prefsDir),
-            LogSink = new NullLogSink(),
+            LogSink = log ?? new NullLogSink(),
+            Audio = new SilentAudioBackend(clipLength),
             ContentRoot = ContentRoot,
         });
     }
@@ -45,7 +54,7 @@ public sealed class TestWorld
         return this;
     }
 
-    public void Step(double seconds = Frame) => Engine.Step(seconds, PointerFrame.Idle(Pointer));
+    public void Step(double seconds = Frame) => Advance(seconds, PointerFrame.Idle(Pointer));
 
     public void Steps(int n, double seconds = Frame)
     {
@@ -55,22 +64,29 @@ public sealed class TestWorld
         }
     }
 
-    public void Press(Vector2 at)
+    public void Press(Vector2 at) => Advance(Frame, new PointerFrame(true, true, false, at));
+
+    public void Hold(Vector2 at) => Advance(Frame, new PointerFrame(false, true, false, at));
+
+    public void Release(Vector2 at) => Advance(Frame, new PointerFrame(false, false, true, at));
+
+    /// <summary>An object at the top of the current scene with these components, in order.</summary>
+    public SceneObject Spawn(string name, params Component[] components)
     {
-        Pointer = at;
-        Engine.Step(Frame, new PointerFrame(true, true, false, at));
+        var o = Engine.CreateObject(name);
+        foreach (var c in components)
+        {
+            o.AddComponent(c);
+        }
+
+        return o;
     }
 
-    public void Hold(Vector2 at)
+    private void Advance(double seconds, PointerFrame pointer)
     {
-        Pointer = at;
-        Engine.Step(Frame, new PointerFrame(false, true, false, at));
-    }
-
-    public void Release(Vector2 at)
-    {
-        Pointer = at;
-        Engine.Step(Frame, new PointerFrame(false, false, true, at));
+        Pointer = pointer.Position;
+        Engine.Step(seconds, pointer);
+        Engine.Audio.Update(seconds);
     }
 
     private sealed class CodeScenes(Dictionary<string, Action<Engine>> scenes, string first) : ISceneSource

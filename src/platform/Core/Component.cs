@@ -34,7 +34,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            if (Owner is null || IsDestroyed || !Owner.ActiveInHierarchy)
+            if (Owner is null || IsDestroyed || !Owner.ActiveInHierarchy || Owner.Engine.DefersSteps(Owner))
             {
                 return;
             }

@@ -314,8 +314,19 @@ public sealed class Engine
         _pendingStarts.RemoveAll(c => c.Started || c.IsDestroyed);
     }
 
+    /// <summary>
+    /// True for an object of the scene being built: its components get their created and enabled
+    /// steps together with the whole scene once the build is done, whatever the build switches.
+    /// </summary>
+    internal bool DefersSteps(SceneObject obj) => IsBuilding && obj.Root == Current;
+
     internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
     {
+        if (DefersSteps(obj))
+        {
+            return;
+        }
+
         if (nowActive)
         {
             var batch = new List<Component>();
@@ -515,8 +526,10 @@ public sealed class Engine
         }
 
         Trace.Record(TraceKind.SceneLoaded, sceneName);
+
+        // Survivors too: the build may have marked some of its new objects to survive.
         var batch = new List<Component>();
-        foreach (var o in Current.AllObjects())
+        foreach (var o in AllObjects())
         {
             if (o.ActiveInHierarchy)
             {

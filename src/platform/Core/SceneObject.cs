@@ -215,7 +215,7 @@ public sealed class SceneObject
         component.Owner = this;
         _components.Add(component);
         Engine.Register(component);
-        if (ActiveInHierarchy && !Engine.IsBuilding)
+        if (ActiveInHierarchy && !Engine.DefersSteps(this))
         {
             Engine.ActivateBatch([component]);
         }
@@ -229,24 +229,45 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (null: to the top of its scene), keeping its
+    /// world position unless told otherwise. Its components get enabled or disabled steps when the
+    /// move changes whether it is active in the hierarchy.
+    /// </summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
-        var world = Position;
-        Parent?._children.Remove(this);
-        Parent = parent;
-        if (parent is not null)
+        if (parent == Parent)
         {
-            parent._children.Add(this);
-            Root = parent.Root;
+            return;
         }
-        else
+
+        for (var p = parent; p is not null; p = p.Parent)
         {
-            Root.Objects.Add(this);
+            if (p == this)
+            {
+                throw new InvalidOperationException($"{Path} cannot be moved under its own descendant {parent!.Path}");
+            }
+        }
+
+        var world = Position;
+        var wasActive = ActiveInHierarchy;
+        Detach();
+        var root = parent?.Root ?? Root;
+        AttachTo(parent, root);
+        foreach (var o in SelfAndDescendants())
+        {
+            o.Root = root;
         }
 
         if (keepWorldPosition)
         {
             Position = world;
+        }
+
+        var nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive)
+        {
+            Engine.OnHierarchyActiveChanged(this, nowActive);
         }
     }
 
