@@ -31,6 +31,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
+            // One line for the player, not raylib's device errors as well.
+            RaylibLog.Drop(line => line.StartsWith("AUDIO:", StringComparison.Ordinal));
             logInfo("no audio device could be opened: the game runs without sound");
             _silent = new SilentAudioBackend(clip => Assets.WavLength(Assets.Resolve(contentRoot, clip)));
         }

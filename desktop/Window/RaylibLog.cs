@@ -40,6 +40,24 @@ public static unsafe class RaylibLog
         }
     }
 
+    /// <summary>Drops the queued lines that match (raylib's own words for something the game already said).</summary>
+    public static void Drop(Func<string, bool> match)
+    {
+        var keep = new List<(TraceLogLevel, string)>();
+        while (Lines.TryDequeue(out var line))
+        {
+            if (!match(line.Text))
+            {
+                keep.Add(line);
+            }
+        }
+
+        foreach (var line in keep)
+        {
+            Lines.Enqueue(line);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
