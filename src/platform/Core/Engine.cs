@@ -254,10 +254,10 @@ public sealed class Engine
     {
         Time.Advance(realSeconds);
 
-        Time.PhysicsAccumulator += Time.Delta;
-        while (Time.PhysicsAccumulator >= GameTime.FixedStep - 1e-6)
+        Time.PhysicsAccumulator += Time.ExactDelta;
+        while (Time.PhysicsAccumulator >= GameTime.FixedStepSeconds - GameTime.Epsilon)
         {
-            Time.PhysicsAccumulator -= GameTime.FixedStep;
+            Time.PhysicsAccumulator -= GameTime.FixedStepSeconds;
             Time.InPhysicsStep = true;
             foreach (var c in _components.ToArray())
             {

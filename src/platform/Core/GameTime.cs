@@ -9,6 +9,16 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
     public const float MaxDelta = 1f / 3f;
 
+    /// <summary>
+    /// Seconds of slack when a clock is compared with a due time: a microsecond, far below a
+    /// frame, so that a float duration (0.3f is a little over 0.3) is reached on the frame that
+    /// reaches it in exact arithmetic.
+    /// </summary>
+    public const double Epsilon = 1e-6;
+
+    /// <summary>The physics step in double precision, so the accumulator never drifts.</summary>
+    internal const double FixedStepSeconds = 0.02;
+
     private float _frameDelta;
 
     public float TimeScale { get; set; } = 1f;
@@ -30,12 +40,19 @@ public sealed class GameTime
 
     internal double PhysicsAccumulator { get; set; }
 
+    /// <summary>The frame's delta in double precision: tweens and the physics accumulator add these up.</summary>
+    internal double ExactDelta { get; private set; }
+
+    internal double ExactUnscaledDelta { get; private set; }
+
     internal void Advance(double realSeconds)
     {
-        UnscaledDelta = (float)Math.Max(0, realSeconds);
-        _frameDelta = Math.Min(UnscaledDelta * Math.Max(0, TimeScale), MaxDelta);
-        Time += _frameDelta;
-        RealTime += UnscaledDelta;
+        ExactUnscaledDelta = Math.Max(0, realSeconds);
+        ExactDelta = Math.Min(ExactUnscaledDelta * Math.Max(0, TimeScale), MaxDelta);
+        UnscaledDelta = (float)ExactUnscaledDelta;
+        _frameDelta = (float)ExactDelta;
+        Time += ExactDelta;
+        RealTime += ExactUnscaledDelta;
         FrameCount++;
     }
 }

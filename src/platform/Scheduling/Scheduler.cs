@@ -5,6 +5,11 @@ namespace ToothyZoo.Platform.Scheduling;
 /// <summary>What a routine yields to wait; yielding null waits one frame.</summary>
 public interface IWait
 {
+    /// <summary>Called each time a routine yields this wait, so one wait can be yielded again and again.</summary>
+    void Begin(Engine engine)
+    {
+    }
+
     bool IsDone(Engine engine);
 }
 
@@ -13,10 +18,12 @@ public sealed class WaitSeconds(float seconds) : IWait
 {
     private double? _until;
 
+    public void Begin(Engine engine) => _until = engine.Time.Time + seconds;
+
     public bool IsDone(Engine engine)
     {
         _until ??= engine.Time.Time + seconds;
-        return engine.Time.Time >= _until.Value - 1e-9;
+        return engine.Time.Time >= _until.Value - GameTime.Epsilon;
     }
 }
 
@@ -25,10 +32,12 @@ public sealed class WaitRealSeconds(float seconds) : IWait
 {
     private double? _until;
 
+    public void Begin(Engine engine) => _until = engine.Time.RealTime + seconds;
+
     public bool IsDone(Engine engine)
     {
         _until ??= engine.Time.RealTime + seconds;
-        return engine.Time.RealTime >= _until.Value - 1e-9;
+        return engine.Time.RealTime >= _until.Value - GameTime.Epsilon;
     }
 }
 
@@ -50,6 +59,9 @@ public sealed class Routine
     internal IEnumerator<IWait?> Body { get; }
 
     internal IWait? Waiting { get; set; }
+
+    /// <summary>The frame it last ran in: a routine moves on at most once a frame.</summary>
+    internal long LastFrame { get; set; } = -1;
 
     public bool IsRunning { get; internal set; } = true;
 }
@@ -111,7 +123,7 @@ public sealed class Scheduler(Engine engine)
     internal void Update()
     {
         var now = engine.Time.Time;
-        var due = _calls.Where(c => c.Due <= now + 1e-9).OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
+        var due = _calls.Where(c => c.Due <= now + GameTime.Epsilon).OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
         foreach (var c in due)
         {
             if (!_calls.Remove(c) || c.Target.IsDestroyed)
@@ -124,7 +136,7 @@ public sealed class Scheduler(Engine engine)
 
         foreach (var r in _routines.ToArray())
         {
-            if (!r.IsRunning)
+            if (!r.IsRunning || r.LastFrame == engine.Time.FrameCount)
             {
                 continue;
             }
@@ -145,15 +157,15 @@ public sealed class Scheduler(Engine engine)
             return;
         }
 
+        r.LastFrame = engine.Time.FrameCount;
         if (!r.Body.MoveNext())
         {
             r.IsRunning = false;
             return;
         }
 
+        // The wait's clock starts at the yield.
         r.Waiting = r.Body.Current;
-
-        // Start the wait's clock now, so it measures from the yield.
-        r.Waiting?.IsDone(engine);
+        r.Waiting?.Begin(engine);
     }
 }

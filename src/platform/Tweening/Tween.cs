@@ -88,7 +88,7 @@ public abstract class Tween
     /// <summary>Whether the target is gone, so the tween must stop.</summary>
     protected internal abstract bool TargetIsDead { get; }
 
-    internal void Advance(float delta)
+    internal void Advance(double delta)
     {
         if (!IsActive)
         {
@@ -109,7 +109,7 @@ public abstract class Tween
             return;
         }
 
-        while (Elapsed >= Duration)
+        while (Elapsed >= Duration - GameTime.Epsilon)
         {
             // A loop ends exactly at the end value.
             Apply(Easing.Evaluate(Ease, 1f, Amplitude, Period), 1f);

@@ -74,7 +74,7 @@ public sealed class TweenManager(Engine engine)
                 continue;
             }
 
-            t.Advance(t.Unscaled ? engine.Time.UnscaledDelta : engine.Time.Delta);
+            t.Advance(t.Unscaled ? engine.Time.ExactUnscaledDelta : engine.Time.ExactDelta);
         }
 
         _tweens.RemoveAll(t => !t.IsActive);
