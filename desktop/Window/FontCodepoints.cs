@@ -9,6 +9,9 @@ namespace ToothyZoo.Desktop.Window;
 /// </summary>
 public static class FontCodepoints
 {
+    // Scene files may have comments and trailing commas.
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public static SortedSet<int> Ascii()
     {
         var set = new SortedSet<int>();
@@ -32,7 +35,7 @@ public static class FontCodepoints
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file), Options);
                 AddStrings(doc.RootElement, set);
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)

@@ -13,7 +13,10 @@ public sealed class FontDataTests : IDisposable
     [Fact]
     public void Collects_ascii_and_every_character_of_every_text_in_the_content_json()
     {
-        File.WriteAllText(Path.Combine(_dir, "scenes", "A.json"), """{"objects":[{"name":"Zähne","text":"Très bien ★"}]}""");
+        File.WriteAllText(Path.Combine(_dir, "scenes", "A.json"), """
+            // a scene file may have comments
+            {"objects":[{"name":"Zähne","text":"Très bien ★",}]}
+            """);
         File.WriteAllText(Path.Combine(_dir, "scenes", "parts", "B.json"), """["¡Hola!", 3, true, {"k": "😀"}]""");
         File.WriteAllText(Path.Combine(_dir, "scenes", "broken.json"), "{ not json");
         var errors = new List<string>();
