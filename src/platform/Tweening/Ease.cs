@@ -64,10 +64,12 @@ public static class Easing
         var value = index % 2 == 0 ? shaped : 1f - shaped;
         if (period != 0f && strokes > 1)
         {
+            // A down stroke comes back from the height its up stroke reached, so the curve is unbroken.
             var p = Math.Clamp(period, -1f, 1f);
+            var peak = index % 2 == 0 ? index : index - 1;
             var weight = p > 0
-                ? 1f - (p * index / strokes)
-                : 1f - (-p * (strokes - 1 - index) / strokes);
+                ? 1f - (p * peak / strokes)
+                : 1f - (-p * (strokes - 1 - peak) / strokes);
             value = index % 2 == 0 ? value * weight + (1f - weight) * (index == strokes - 1 ? local : 0f) : value * weight;
         }
 

@@ -1,9 +1,10 @@
 namespace ToothyZoo.Platform.Tweening;
 
 /// <summary>
-/// A shake oscillates a Vector3 value around where it was and ends back there. It adds its
-/// offset as a change on top of whatever else writes the value, so overlapping shakes add up
-/// and each removes exactly what it added when it ends.
+/// A shake oscillates a Vector3 value around where it was and ends back there exactly. It adds
+/// its offset on top of whatever else writes the value: shakes of one channel (an object's
+/// local scale, its local position) share a <see cref="ShakeChannel"/>, so overlapping shakes add
+/// up and the value returns exactly to its start when the last one ends.
 /// The offset passes through vibrato × duration random points (at least two), each of the given
 /// strength in a direction that turns by 180° ± a random part of the randomness (degrees);
 /// with fade-out the strength shrinks to zero toward the end. The ease shapes time.
@@ -18,9 +19,11 @@ public sealed class ShakeTween : Tween
     private readonly bool _fadeOut;
     private readonly RandomSource _random;
     private readonly int _points;
+    private readonly string? _channelName;
     private Vector3[] _offsets = [];
-    private Vector3 _applied;
+    private ShakeChannel? _channel;
 
+    /// <param name="channel">Shakes of one target and channel name add up; null shakes alone.</param>
     public ShakeTween(
         object target,
         float duration,
@@ -31,7 +34,8 @@ public sealed class ShakeTween : Tween
         int vibrato,
         float randomness,
         bool fadeOut,
-        RandomSource random)
+        RandomSource random,
+        string? channel = null)
         : base(target, duration)
     {
         _get = get;
@@ -42,13 +46,17 @@ public sealed class ShakeTween : Tween
         _fadeOut = fadeOut;
         _random = random;
         _points = Math.Max(2, (int)(vibrato * duration));
+        _channelName = channel;
     }
 
     protected internal override bool TargetIsDead => _isDead();
 
     protected override void Begin()
     {
-        _applied = Vector3.Zero;
+        _channel = _channelName is not null && Manager is not null
+            ? Manager.ShakeChannel(Target, _channelName, _get, _set)
+            : new ShakeChannel(_get, _set);
+        _channel.Join(this);
         MakePoints();
     }
 
@@ -57,13 +65,7 @@ public sealed class ShakeTween : Tween
         MakePoints();
     }
 
-    protected override void Apply(float eased, float linear)
-    {
-        var offset = Offset(eased, linear);
-        var value = _get();
-        _set(value - _applied + offset);
-        _applied = offset;
-    }
+    protected override void Apply(float eased, float linear) => _channel!.Write(this, Offset(eased, linear));
 
     private Vector3 Offset(float eased, float linear)
     {

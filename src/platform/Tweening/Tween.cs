@@ -48,6 +48,9 @@ public abstract class Tween
 
     internal double Elapsed { get; private set; }
 
+    /// <summary>The manager that runs it, set when it is added.</summary>
+    internal TweenManager? Manager { get; set; }
+
     public Tween SetEase(Ease ease, float? amplitude = null, float? period = null)
     {
         Ease = ease;

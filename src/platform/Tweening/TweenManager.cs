@@ -7,13 +7,25 @@ public sealed class TweenManager(Engine engine)
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     private readonly List<Tween> _tweens = [];
+    private readonly Dictionary<(object Target, string Name), ShakeChannel> _shakeChannels = [];
 
     public IReadOnlyList<Tween> Active => _tweens;
 
     public T Add<T>(T tween) where T : Tween
     {
+        tween.Manager = this;
         _tweens.Add(tween);
         return tween;
+    }
+
+    internal ShakeChannel ShakeChannel(object target, string name, Func<Vector3> get, Action<Vector3> set)
+    {
+        if (!_shakeChannels.TryGetValue((target, name), out var channel))
+        {
+            _shakeChannels[(target, name)] = channel = new ShakeChannel(get, set);
+        }
+
+        return channel;
     }
 
     /// <summary>Stops every tween of this target (an object, or a component) without completing it.</summary>
@@ -78,6 +90,14 @@ public sealed class TweenManager(Engine engine)
         }
 
         _tweens.RemoveAll(t => !t.IsActive);
+        foreach (var (key, channel) in _shakeChannels.ToArray())
+        {
+            channel.Prune();
+            if (channel.IsEmpty)
+            {
+                _shakeChannels.Remove(key);
+            }
+        }
     }
 }
 
@@ -128,18 +148,22 @@ public static class TweenExtensions
         sprite.Engine.Tweens.Add(new ValueTween<Vector4>(
             sprite, duration, () => sprite.Color, c => sprite.Color = c, end, Vector4.Lerp, () => sprite.IsDestroyed));
 
+    /// <summary>Shakes the local scale; shakes of one object's scale add up.</summary>
     public static Tween ShakeScale(
         this SceneObject o, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
         o.Engine.Tweens.Add(new ShakeTween(
             o, duration, () => o.LocalScale, v => o.LocalScale = v, DeadCheck(o), strength, vibrato, randomness, fadeOut,
-            o.Engine.Random));
+            o.Engine.Random, nameof(SceneObject.LocalScale)));
 
-    /// <summary>Shakes the world position.</summary>
+    /// <summary>
+    /// Shakes the local position (strength in the parent's units), so the shake ends exactly where
+    /// it started even under a moving, turned or scaled parent; shakes of one object's position add up.
+    /// </summary>
     public static Tween ShakePosition(
         this SceneObject o, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
         o.Engine.Tweens.Add(new ShakeTween(
-            o, duration, () => o.Position, v => o.Position = v, DeadCheck(o), strength, vibrato, randomness, fadeOut,
-            o.Engine.Random));
+            o, duration, () => o.LocalPosition, v => o.LocalPosition = v, DeadCheck(o), strength, vibrato, randomness, fadeOut,
+            o.Engine.Random, nameof(SceneObject.LocalPosition)));
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
