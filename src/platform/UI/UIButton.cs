@@ -40,12 +40,12 @@ public sealed class UIButton : Component
     {
         _handedTo = null;
         _pressStart = e.ScreenPosition;
-        Engine.SelectedUiObject = Owner;
         if (!Interactable)
         {
             return;
         }
 
+        Engine.SelectedUiObject = Owner;
         IsPressed = true;
         _restScale = Owner.LocalScale;
         Owner.LocalScale = _restScale * PressedScale;
