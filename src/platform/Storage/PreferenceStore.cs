@@ -60,20 +60,27 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
+    // A key holds one value: writing it as one kind drops what it held as another, which then reads 0 or "".
     public void SetInt(string key, int value)
     {
+        _floats.Remove(key);
+        _strings.Remove(key);
         _ints[key] = value;
         Written(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void SetFloat(string key, float value)
     {
+        _ints.Remove(key);
+        _strings.Remove(key);
         _floats[key] = value;
         Written(key, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void SetString(string key, string value)
     {
+        _ints.Remove(key);
+        _floats.Remove(key);
         _strings[key] = value;
         Written(key, value);
     }
@@ -102,7 +109,10 @@ public sealed class PreferenceStore
         var root = new JsonObject
         {
             ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
+            // JSON has no NaN or infinity: those are written as their invariant names, in quotes.
+            ["floats"] = ToObject(_floats, v => float.IsFinite(v)
+                ? JsonValue.Create(v)
+                : JsonValue.Create(v.ToString(System.Globalization.CultureInfo.InvariantCulture))),
             ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
         };
         System.IO.Directory.CreateDirectory(Directory);
@@ -141,7 +151,7 @@ public sealed class PreferenceStore
             var root = JsonNode.Parse(File.ReadAllText(path))?.AsObject()
                 ?? throw new JsonException("the file is empty");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
+            ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
@@ -166,6 +176,11 @@ public sealed class PreferenceStore
             into[k] = read(v ?? throw new JsonException($"{name}.{k} is null"));
         }
     }
+
+    private static float ReadFloat(JsonNode node) =>
+        node.GetValueKind() == JsonValueKind.String
+            ? float.Parse(node.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
+            : node.GetValue<float>();
 
     private static string KeepAside(string path)
     {
