@@ -23,8 +23,10 @@ public sealed class Probe(List<string> journal, string tag) : Component
     /// <summary>Run inside every frame step, after it is journalled.</summary>
     public Action<Probe>? AtFrame { get; set; }
 
-    /// <summary>A delayed-call target.</summary>
+    /// <summary>Delayed-call and animation-event targets.</summary>
     public void Ping() => Note("ping");
+
+    public void Pong() => Note("pong");
 
     protected internal override void OnCreated() => Note("created");
 

@@ -113,12 +113,14 @@ public sealed class AnimationClip
     {
         var clip = JsonSerializer.Deserialize<AnimationClip>(json, Options) ?? throw new JsonException("empty clip");
         clip.Name = name;
+        // A stable sort: events at one time fire in the order the file lists them (an event that
+        // switches the object off must be able to come last).
         foreach (var t in clip.Tracks)
         {
-            t.Keys.Sort((a, b) => a.Time.CompareTo(b.Time));
+            t.Keys = [.. t.Keys.OrderBy(k => k.Time)];
         }
 
-        clip.Events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        clip.Events = [.. clip.Events.OrderBy(e => e.Time)];
         return clip;
     }
 
