@@ -1,25 +1,20 @@
-using System.Reflection;
+using ToothyZoo.Platform.SceneFiles;
 
 namespace ToothyZoo.Desktop.Headless;
 
 /// <summary>The content's scene files, read by the engine's scene-file loader.</summary>
 public static class SceneSources
 {
-    private const string LoaderType = "ToothyZoo.Platform.SceneFiles.SceneFileSource";
-
-    /// <exception cref="InvalidOperationException">the loader is missing or refused the content</exception>
+    /// <exception cref="InvalidOperationException">the build list is missing or wrong (the message says which and why)</exception>
     public static ISceneSource Open(string contentRoot)
     {
-        // Looked up by name while the loader is written alongside this host; it takes the content root.
-        var type = typeof(Engine).Assembly.GetType(LoaderType)
-            ?? throw new InvalidOperationException("the scene-file loader is not built yet: no scenes to run");
         try
         {
-            return (ISceneSource)Activator.CreateInstance(type, contentRoot)!;
+            return new SceneFileSource(contentRoot);
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        catch (SceneFileException ex)
         {
-            throw new InvalidOperationException(ex.InnerException.Message, ex.InnerException);
+            throw new InvalidOperationException(ex.Message, ex);
         }
     }
 }
