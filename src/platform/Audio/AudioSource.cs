@@ -28,7 +28,8 @@ public interface IAudioBackend
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private static int _nextVoice = 1;
+    // Engines on other threads (parallel test runs) make sources too: voices must never repeat.
+    private static int _lastVoice;
     private float _volume = 1f;
 
     public string? Clip;
@@ -37,7 +38,7 @@ public sealed class AudioSource : Component
 
     public bool PlayOnAwake;
 
-    public int Voice { get; } = _nextVoice++;
+    public int Voice { get; } = Interlocked.Increment(ref _lastVoice);
 
     public float Volume
     {
