@@ -1,0 +1,724 @@
+#!/usr/bin/env python3
+"""Writes the treatment level scenes (content/scenes/Level_*.json) and their shared parts.
+
+The levels share one layout: the patient's open face in the middle, the tool buttons along the
+bottom, the instruction bubble at the top, the progress bar top-left, back and settings buttons in
+the top corners. Target positions come from the patients' anchors (content/art/patients/anchors.json),
+so the targets sit exactly on the drawn teeth. Run from the repository root:
+
+    python3 tools/scenes/make_levels.py
+
+World units: the camera shows 17.78 x 10 units; 1 unit = 108 design pixels. UI: design pixels,
+origin at the screen centre.
+"""
+import json
+import math
+import os
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+CONTENT = os.path.join(ROOT, "content")
+ANCHORS = json.load(open(os.path.join(CONTENT, "art/patients/anchors.json")))
+TOOL_ANCHORS = json.load(open(os.path.join(CONTENT, "art/tools/anchors.json")))
+
+PX = 1 / 108.0            # world units per design pixel
+FACE_H = 6.9              # displayed face height, world units
+FACE_CENTER = (0.0, 0.07)
+TOOL_HOME = (6.35, -0.9)
+
+
+def r(v, n=3):
+    return round(v, n)
+
+
+# ---------------------------------------------------------------- building blocks
+
+def obj(name, pos=None, comps=(), children=(), active=True, rot=None, scale=None):
+    o = {"name": name}
+    if not active:
+        o["active"] = False
+    if pos is not None:
+        o["position"] = [r(p) for p in pos]
+    if rot is not None:
+        o["rotation"] = r(rot, 2)
+    if scale is not None:
+        o["scale"] = scale
+    if comps:
+        o["components"] = list(comps)
+    if children:
+        o["children"] = list(children)
+    return o
+
+
+def comp(type_, **settings):
+    c = {"type": type_}
+    c.update(settings)
+    return c
+
+
+def ref(path):
+    return {"ref": path}
+
+
+def call(path, component, operation):
+    return {"call": path, "component": component, "operation": operation}
+
+
+def sprite(pic, size, order=0, color=None):
+    s = {"Picture": pic, "Size": [r(size[0]), r(size[1])], "SortingOrder": order}
+    if color is not None:
+        s["Color"] = color
+    return comp("SpriteRenderer", **s)
+
+
+def image(pic, size, color=None, raycast=True, **extra):
+    s = {"Size": [r(size[0], 1), r(size[1], 1)], "RaycastTarget": raycast}
+    if pic is not None:
+        s["Picture"] = pic
+    if color is not None:
+        s["Color"] = color
+    s.update(extra)
+    return comp("UIImage", **s)
+
+
+def text(value, size, font=48, color="#3B2A5A", **extra):
+    return comp("UIText", Text=value, Size=[size[0], size[1]], FontSize=font, Color=color, **extra)
+
+
+def anim(states, default, enabled=True, speed=1):
+    c = comp("AnimationPlayer", States=[{"Name": n, "Clip": "animations/%s.json" % c} for n, c in states],
+             DefaultState=default, Speed=speed)
+    if not enabled:
+        c["Enabled"] = False
+    return c
+
+
+def box(size, offset=(0, 0), enabled=True):
+    c = comp("BoxTriggerArea", Size=[r(size[0]), r(size[1])], Offset=[r(offset[0]), r(offset[1])])
+    if not enabled:
+        c["Enabled"] = False
+    return c
+
+
+def circle(radius, offset=(0, 0)):
+    return comp("CircleTriggerArea", Radius=r(radius), Offset=[r(offset[0]), r(offset[1])])
+
+
+def particles(**settings):
+    base = dict(PlayOnEnable=False, Duration=1.0, Looping=False)
+    base.update(settings)
+    return comp("ParticleEffect", **base)
+
+
+def button(name, pos, bg, icon, icon_size, on_click, size=(170, 170), active=True, bg_size=None, extra_children=()):
+    return obj(name, pos, [image(bg, bg_size or size), comp("UIButton", OnClick=on_click)],
+               [obj("Icon", (0, 6), [image(icon, icon_size, raycast=False)])] + list(extra_children), active=active)
+
+
+# ---------------------------------------------------------------- the patient
+
+class Face:
+    def __init__(self, patient):
+        self.a = ANCHORS[patient]
+        self.k = FACE_H / self.a["size"][1]
+
+    def local(self, p):
+        w, h = self.a["size"]
+        return ((p[0] - w / 2) * self.k, -(p[1] - h / 2) * self.k)
+
+    def tooth(self, row, i):
+        return self.local(self.a["upperTeeth" if row == "U" else "lowerTeeth"][i])
+
+    def tilt(self, row, i):
+        upper = [-15.5, -9.5, -3, 3, 9.5, 15.5]
+        t = upper[i]
+        return -t if row == "U" else t
+
+    @property
+    def tooth_size(self):
+        return (self.a["toothSize"][0] * self.k, self.a["toothSize"][1] * self.k)
+
+    def mouth(self):
+        x, y, w, h = self.a["mouth"]
+        c = self.local((x + w / 2, y + h / 2))
+        return c, (w * self.k, h * self.k)
+
+
+TARGET_TYPE = ["TriggerScript"]
+
+
+def target_script():
+    return comp(TARGET_TYPE[0], fillBar=ref("Canvas/FillBarHolder/FillBar"),
+                ShowerTinySparkel=ref("Effects/ShowerTinySparkel"), TeethComplete=ref("Effects/TeethComplete"))
+
+
+def glow(name, pos, size=1.25):
+    return obj(name, pos, [sprite("art/fx/glow.svg", (size, size), 6), anim([("pulse", "glow_pulse")], "pulse")],
+               active=False)
+
+
+def shower_zones(face, name, active=True):
+    """Three wash zones across the mouth with gaps between them, so a sweep of the shower
+    enters one zone after another."""
+    (cx, cy), (w, h) = face.mouth()
+    zw = w / 3 - 0.35
+    zones = []
+    for i in range(3):
+        x = cx - w / 3 + i * w / 3
+        zones.append(obj(name, (x, cy), [box((zw, h * 0.8)), target_script()], active=active))
+    return zones
+
+
+def level_face(patient, scene, plan):
+    face = Face(patient)
+    ts = face.tooth_size
+    children = []
+    eyes = face.a["eyes"]
+    pupil = face.a["eyeRadius"] * 2 * face.k * 0.95
+    for i, e in enumerate(eyes):
+        p = face.local(e)
+        children.append(obj("EyeCenter%d" % (i + 1), p))
+        children.append(obj("Pupil%d" % (i + 1), p, [sprite("art/patients/pupil.svg", (pupil, pupil), 2)]))
+
+    # Foreign things stuck in the mouth.
+    things = [("art/targets/bone.svg", (1.45, 0.65), face.local((455, 650)), 8),
+              ("art/targets/fishbone.svg", (1.55, 0.78), face.local((655, 655)), -6),
+              ("art/targets/candy.svg", (1.0, 0.69), face.tooth("L", 1), 12)]
+    for n, (pic, size, pos, rot) in enumerate(things):
+        children.append(obj("Thing%d" % (n + 1), pos, [], [
+            obj("Things", (0, 0), [sprite(pic, size, 12), box((size[0] * 0.8, size[1] * 0.9)), target_script()], rot=rot)]))
+
+    children += shower_zones(face, "showerHit")
+
+    for n, (row, i) in enumerate(plan["stains"]):
+        p = face.tooth(row, i)
+        children.append(obj("Stain%d" % (n + 1), p, [], [
+            obj("DirtyTeeth", (0, 0), [sprite("art/targets/stain.svg", (ts[0] * 0.95, ts[1] * 0.85), 4),
+                                       box((ts[0] * 0.9, ts[1] * 0.85)), target_script()],
+                [glow("DirtyTeethGlow%d" % (n + 1), (0, 0))], rot=face.tilt(row, i))]))
+
+    inj = face.local(face.a["injectionPoint"])
+    hand_pointer = obj("InjectionPointer", (0, 0), [], [
+        obj("Glow", (0, 0), [sprite("art/targets/injection_point.svg", (0.9, 0.9), 7), anim([("pulse", "glow_pulse")], "pulse")]),
+        obj("Hand", (0.5, 0.55), [sprite("art/fx/hand.svg", (1.04, 1.19), 40)]),
+    ], active=False)
+    hand_pointer["components"] = [anim([("point", "hand_point")], "point")]
+    children.append(obj("injection point", inj, [circle(0.32), target_script()], [hand_pointer]))
+
+    def where(p):
+        return face.tooth(*p) if isinstance(p[0], str) else face.local(p)
+
+    def glow_of(kind, n):
+        key = plan["glow_of"].get(kind)
+        return [glow("%s%d" % (key, n + 1), (0, 0), 1.0)] if key else []
+
+    for n, p in enumerate(plan.get("cavities", [])):
+        children.append(obj("Cavity%d" % (n + 1), where(p), [], [
+            obj("cavity", (0, 0), [sprite("art/targets/cavity.svg", (0.5, 0.5), 5), box((0.55, 0.6)),
+                                   anim([("fade", "cavity_fade")], "fade", enabled=False), target_script()],
+                glow_of("cavity", n))]))
+    for n, p in enumerate(plan.get("germs", [])):
+        children.append(obj("GermWiggle%d" % (n + 1), where(p), [anim([("idle", "germ_idle")], "idle")], [
+            obj("Germs", (0, 0), [sprite("art/targets/germ.svg", (0.72, 0.72), 9), box((0.6, 0.6)),
+                                  anim([("fade", "germ_fade")], "fade", enabled=False), target_script()],
+                glow_of("germs", n))]))
+    for n, p in enumerate(plan.get("keera", [])):
+        children.append(obj("Spot%d" % (n + 1), where(p), [], [
+            obj("keera", (0, 0), [sprite("art/targets/keera.svg", (0.6, 0.6), 9), box((0.55, 0.55)),
+                                  anim([("fade", "keera_fade")], "fade", enabled=False), target_script()],
+                glow_of("keera", n))]))
+    for n, p in enumerate(plan.get("morri", [])):
+        children.append(obj("Hole%d" % (n + 1), where(p), [], [
+            obj("morri", (0, 0), [sprite("art/targets/morri.svg", (0.5, 0.5), 5), box((0.5, 0.55)), target_script()],
+                glow_of("morri", n))]))
+
+    children.append(obj("ShowerHit2", (0, 0), [], shower_zones(face, "showerHit2"), active=False))
+
+    children += plan.get("extra_face", [])
+    size = (face.a["size"][0] * face.k, FACE_H)
+    return obj("OpenFace", FACE_CENTER, [sprite("art/patients/%s_face.svg" % patient, size, 0)], children), face
+
+
+# ---------------------------------------------------------------- tools
+
+TOOL_ART = {
+    "MouthPicker": ("picker.svg", 3.0), "shower": ("shower.svg", 2.6), "Brush": ("brush.svg", 3.2),
+    "Injection": ("injection.svg", 1.25), "CavityRemover": ("cavity_remover.svg", 3.1),
+    "Germsremover": ("germs_remover.svg", 3.1), "GrinderTool": ("grinder.svg", 3.1),
+    "FillingTool": ("filling_tool.svg", 3.1),
+}
+
+
+def tool(name, effect=None, box_on=True, extra_children=(), extra_comps=(), pos=TOOL_HOME, rot=None):
+    art, height = TOOL_ART[name]
+    a = TOOL_ANCHORS[art]
+    w_px, h_px = a["size"]
+    width = height * w_px / h_px
+    tip = ((a["tip"][0] - w_px / 2) / w_px * width, -(a["tip"][1] - h_px / 2) / h_px * height)
+    comps = [sprite("art/tools/" + art, (width, height), 20),
+             comp("PointerArea", Size=[r(width * 1.05), r(height * 1.05)], Order=20),
+             box((0.55, 0.55), tip, enabled=box_on),
+             comp("DragObjects")] + list(extra_comps)
+    children = [effect or obj("Effect", tip, [particles()], active=False)] + list(extra_children)
+    return obj(name, pos, comps, children, active=False, rot=rot), tip
+
+
+def water(tip):
+    return obj("Water", tip, [particles(Picture="art/fx/drop.svg", Looping=True, Rate=40, Lifetime=0.6, Speed=4.5,
+                                        Direction=225, Spread=40, StartSize=0.22, EndSize=0.12, Gravity=6,
+                                        StartColor=[0.7, 0.9, 1, 1], EndColor=[0.7, 0.9, 1, 0], SortingOrder=19)],
+               active=False)
+
+
+def sparks(tip, pic="art/fx/sparkle.svg", color=(1, 1, 0.8, 1)):
+    return obj("Effect", tip, [particles(Picture=pic, Looping=True, Rate=25, Lifetime=0.45, Speed=2.2,
+                                         StartSize=0.22, EndSize=0.05, StartColor=list(color),
+                                         EndColor=[color[0], color[1], color[2], 0], SortingOrder=21)],
+               active=False)
+
+
+def bubbles(tip):
+    return obj("Effect", tip, [particles(Picture="art/fx/bubble.svg", Looping=True, Rate=18, Lifetime=0.8, Speed=1.4,
+                                         Direction=90, Spread=120, StartSize=0.3, EndSize=0.1, SortingOrder=21)],
+               active=False)
+
+
+def dust(tip):
+    return obj("Effect", tip, [particles(Picture="art/fx/dust.svg", Looping=True, Rate=30, Lifetime=0.5, Speed=2.0,
+                                         StartSize=0.25, EndSize=0.45, StartColor=[1, 1, 1, 0.9],
+                                         EndColor=[1, 1, 1, 0], SortingOrder=21)], active=False)
+
+
+def tools_for(scene, face):
+    t = []
+    picker, _ = tool("MouthPicker")
+    t.append(picker)
+    sh, tip = tool("shower")
+    sh["children"][0] = water(tip)
+    t.append(sh)
+    brush, tip = tool("Brush", effect=obj("Effect", tip, [particles(Picture="art/fx/bubble.svg", Looping=True, Rate=10,
+                                                                     Lifetime=0.6, Speed=1.0, StartSize=0.25,
+                                                                     EndSize=0.1)], active=False))
+    t.append(brush)
+    inj_art = TOOL_ANCHORS["injection.svg"]
+    inj, tip = tool("Injection", extra_children=[
+        obj("Liquid", (0, 0), []),
+        obj("Numb", (0, 0), [sprite("art/targets/injection_point.svg", (1.0, 1.0), 22, [0.7, 0.9, 1, 0])]),
+    ], extra_comps=[anim([("push", "injection_push")], "push", enabled=False)])
+    t.append(inj)
+    if scene == "Level_1Hippo":
+        cav, tip = tool("CavityRemover", box_on=False)
+        cav["children"][0] = sparks(tip)
+        t.append(cav)
+        germ, tip = tool("Germsremover", box_on=False)
+        germ["children"][0] = bubbles(tip)
+        t.append(germ)
+    elif scene == "Level_3Monkey":
+        a = TOOL_ANCHORS["grinder.svg"]
+        g, tip = tool("GrinderTool", box_on=False, extra_children=[
+            obj("Head", None, [sprite("art/tools/grinder_head.svg", (0.6, 0.6), 21),
+                               anim([("spin", "grinder_spin")], "spin", enabled=False)])])
+        g["children"][0] = dust(tip)
+        g["children"][1]["position"] = [r(tip[0]), r(tip[1])]
+        t.append(g)
+        fill, tip = tool("FillingTool", pos=(0, 0))
+        t.append(obj("FillingToolHolder", TOOL_HOME, [], [fill]))
+    elif scene == "Level_4Lion":
+        cav, tip = tool("CavityRemover", box_on=False)
+        cav["children"][0] = sparks(tip)
+        germ, tip = tool("Germsremover", box_on=False)
+        germ["children"][0] = bubbles(tip)
+        g, tip = tool("GrinderTool", box_on=False, extra_children=[
+            obj("Head", None, [sprite("art/tools/grinder_head.svg", (0.6, 0.6), 21),
+                               anim([("spin", "grinder_spin")], "spin", enabled=False)])])
+        g["children"][0] = dust(tip)
+        g["children"][1]["position"] = [r(tip[0]), r(tip[1])]
+        fill, tip = tool("FillingTool", pos=(0, 0))
+        t += [cav, germ, g, obj("FillingToolHolder", TOOL_HOME, [], [fill]), braces_fitter(face, "lion_braces_on",
+                                                                                          "LionFinalShower_On")]
+    else:
+        t += bat_braces_tools(face)
+    fin, tip = tool("shower")
+    fin["children"][0] = water(tip)
+    t.append(obj("FinalShower", (0, 0), [], [fin]))
+    return t
+
+
+def bat_braces_tools(face):
+    """The bat's braces steps: each tool plays a short animation that takes the dirty braces off
+    or puts the clean ones on, and ends the step itself (no contact rules)."""
+    upper = face.local((550, 552))
+    braces_pos = (FACE_CENTER[0] + upper[0], FACE_CENTER[1] + upper[1])
+    start = TOOL_HOME
+    w, h = 2.1, 3.7
+    remover = obj("BracesRemover", start, [anim([("work", "bat_braces_off")], "work"), comp("AnimationHandler")], [
+        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20)]),
+        obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_dirty.svg", (5.1, 1.02), 19)], active=False),
+    ], active=False)
+    fitter = obj("BracesFitter", start, [anim([("work", "bat_braces_on")], "work"), comp("AnimationHandler")], [
+        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
+        obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 19)]),
+    ], active=False)
+    write_braces_clips(start, braces_pos, h)
+    return [remover, fitter]
+
+
+def braces_fitter(face, clip_name, hook):
+    upper = face.local((550, 552))
+    braces_pos = (FACE_CENTER[0] + upper[0], FACE_CENTER[1] + upper[1])
+    w, h = 2.1, 3.7
+    write_braces_clips(TOOL_HOME, braces_pos, h, only=(clip_name, hook))
+    return obj("BracesFitter", TOOL_HOME, [anim([("work", clip_name)], "work"), comp("AnimationHandler")], [
+        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
+        obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 19)]),
+    ], active=False)
+
+
+def write_braces_clips(start, braces_pos, h, only=None):
+    def k(t, *v):
+        return {"time": t, "value": [r(x) for x in v]}
+    grab = (braces_pos[0], braces_pos[1] - h / 2 - 0.2)
+    off = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, 10.5, grab[1] - 1)]},
+           {"path": "Carried", "property": "Active", "keys": [k(0, 0), k(1.5, 1)]},
+           {"path": "/Patient/OpenFace/DirtyBraces", "property": "Active", "keys": [k(0, 1), k(1.5, 0)]}]
+    on = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, 10.5, grab[1] - 1)]},
+          {"path": "Carried", "property": "Active", "keys": [k(0, 1), k(1.5, 0)]},
+          {"path": "/Patient/OpenFace/CleanBraces", "property": "Active", "keys": [k(0, 0), k(1.5, 1)]}]
+    jobs = [("bat_braces_off", off, "CallingBrushforLevel_2"), ("bat_braces_on", on, "FinalShower_On")]
+    if only:
+        jobs = [(only[0], on, only[1])]
+    for name, tracks, hook in jobs:
+        clip = {"length": 3.0, "loop": False, "tracks": tracks,
+                "events": [{"time": 1.5, "operation": "BaracesSound"}, {"time": 3.0, "operation": hook},
+                           {"time": 3.0, "operation": "SceneObject_Off"}]}
+        with open(os.path.join(CONTENT, "animations", name + ".json"), "w") as f:
+            f.write(json.dumps(clip, indent=2) + "\n")
+
+
+# ---------------------------------------------------------------- UI
+
+TOOL_ICONS = {
+    "picker": "picker.svg", "shower": "shower.svg", "brush": "brush.svg", "injection": "injection.svg",
+    "cavity": "cavity_remover.svg", "germs": "germs_remover.svg", "grinder": "grinder.svg",
+    "filling": "filling_tool.svg", "braces": "braces_pliers.svg",
+}
+
+
+def icon_size(art, box=128):
+    w, h = TOOL_ANCHORS[art]["size"]
+    s = box / max(w, h)
+    return (w * s, h * s)
+
+
+def tool_buttons(order, controller):
+    buttons = []
+    n = len(order)
+    step = 178
+    x0 = -step * (n - 1) / 2
+    for i, entry in enumerate(order):
+        icon, op = entry[0], entry[1]
+        art = TOOL_ICONS[icon]
+        clicks = [call(controller, type_of(controller), op)] if op else []
+        clicks += entry[2] if len(entry) > 2 else []
+        buttons.append(button("ToolBtn%d" % i, (x0 + i * step, -452), "art/ui/button_square.svg",
+                              "art/tools/" + art, icon_size(art), clicks, active=(i == 0)))
+    return obj("ToolButtons", (0, 0), [], buttons)
+
+
+def type_of(controller):
+    return "LionScriptHandler" if controller.endswith("LionManager") else "Level_1SceneManager"
+
+
+def dim_panel(name, body, active=False):
+    return obj(name, (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55])], [body], active=active)
+
+
+def intro_panel(title, patient, controller, op="Indication_OKPressed"):
+    body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
+        obj("Title", (0, 235), [text(title, (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Patient", (0, 20), [image("art/patients/%s_face.svg" % patient, (420, 363), raycast=False)]),
+        obj("OkHolder", (0, -215), [anim([("bounce", "button_bounce")], "bounce")], [
+            button("OkBtn", (0, 0), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96),
+                   [call(controller, type_of(controller), op)], size=(360, 140))]),
+    ])
+    return dim_panel("IntroPanel", body)
+
+
+def complete_panel():
+    body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
+        obj("Ribbon", (0, 300), [image("art/ui/ribbon.svg", (800, 160), raycast=False)],
+            [obj("Title", (0, 22), [text("Well done!", (560, 100), 64, "#FFFFFF", OutlineColor="#A0322A")])]),
+        obj("Stars", (0, 40), [], [
+            obj("Star1", (-260, -10), [image("art/ui/star_big.svg", (170, 170), raycast=False),
+                                        anim([("spin", "star_spin")], "spin")]),
+            obj("Star2", (0, 30), [image("art/ui/star_big.svg", (230, 230), raycast=False)]),
+            obj("Star3", (260, -10), [image("art/ui/star_big.svg", (170, 170), raycast=False),
+                                       anim([("spin", "star_spin")], "spin")]),
+        ]),
+        obj("Buttons", (0, -235), [], [
+            button("HomeBtn", (-300, 0), "art/ui/button_blue.svg", "art/ui/icon_home.svg", (90, 90), [], size=(260, 110),
+                   bg_size=(260, 101)),
+            button("ReplayBtn", (0, 0), "art/ui/button_green.svg", "art/ui/icon_replay.svg", (90, 90), [], size=(260, 110),
+                   bg_size=(260, 101)),
+            button("NextBtn", (300, 0), "art/ui/button_red.svg", "art/ui/icon_next.svg", (90, 90), [], size=(260, 110),
+                   bg_size=(260, 101)),
+        ]),
+    ])
+    return dim_panel("LevelCompletePanel", body)
+
+
+def settings_popup_part():
+    """The settings popup: open button, panel with three toggles and a close button. Wired by
+    its SettingPopup component when the scene starts."""
+    def toggle(name, y, icon):
+        return obj(name + "Row", (0, y), [], [
+            obj(name + "Icon", (-250, 0), [image("art/ui/button_round.svg", (120, 120), raycast=False)],
+                [obj("Glyph", (0, 4), [image(icon, (70, 70), raycast=False)])]),
+            obj(name + "Button", (90, 0), [image("art/ui/toggle_bg.svg", (200, 90)), comp("UIButton")], [
+                obj(name + "Text", (-130, 0), [image("art/ui/icon_ok.svg", (56, 56), [0.3, 0.75, 0.35, 1], raycast=False)]),
+                obj(name + "Knob", (-40, 0), [image("art/ui/toggle_knob.svg", (80, 80), raycast=False)]),
+            ]),
+        ])
+    panel = obj("SettingPanel", (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55])], [
+        obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
+            obj("Title", (0, 235), [text("Settings", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+            toggle("Music", 90, "art/ui/icon_music.svg"),
+            toggle("Volume", -40, "art/ui/icon_sound.svg"),
+            toggle("Vibration", -170, "art/ui/icon_vibration.svg"),
+            button("CloseBtn", (420, 270), "art/ui/button_round.svg", "art/ui/icon_close.svg", (70, 70), [],
+                   size=(130, 130)),
+        ]),
+    ], active=False)
+    popup = comp("SettingPopup",
+                 SettingPanelPopup=ref("~/SettingPanel"),
+                 SettingOpenButton=ref("~/SettingBtn"),
+                 SettingCloseButton=ref("~/SettingPanel/Body/CloseBtn"),
+                 MusicButton=ref("~/SettingPanel/Body/MusicRow/MusicButton"),
+                 MusicText=ref("~/SettingPanel/Body/MusicRow/MusicButton/MusicText"),
+                 MusicOn="art/ui/icon_ok.svg", MusicOff="art/ui/icon_close.svg",
+                 MusicBtnPosition=ref("~/SettingPanel/Body/MusicRow/MusicButton/MusicKnob"),
+                 VolumeButton=ref("~/SettingPanel/Body/VolumeRow/VolumeButton"),
+                 VolumeText=ref("~/SettingPanel/Body/VolumeRow/VolumeButton/VolumeText"),
+                 VolumeOn="art/ui/icon_ok.svg", VolumeOff="art/ui/icon_close.svg",
+                 VolumeBtnPosition=ref("~/SettingPanel/Body/VolumeRow/VolumeButton/VolumeKnob"),
+                 VibrationButton=ref("~/SettingPanel/Body/VibrationRow/VibrationButton"),
+                 VibrationText=ref("~/SettingPanel/Body/VibrationRow/VibrationButton/VibrationText"),
+                 VibrationOn="art/ui/icon_ok.svg", VibrationOff="art/ui/icon_close.svg",
+                 VibrationBtnPosition=ref("~/SettingPanel/Body/VibrationRow/VibrationButton/VibrationKnob"),
+                 transformValue=80)
+    open_btn = button("SettingBtn", (860, 440), "art/ui/button_round.svg", "art/ui/icon_settings.svg", (86, 86), [],
+                      size=(150, 150))
+    return {"object": obj("Settings", (0, 0), [popup], [open_btn, panel])}
+
+
+def canvas(scene, cfg, controller):
+    return obj("Canvas", None, [comp("Canvas")], [
+        button("BackBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86), [], size=(150, 150)),
+        obj("FillBarHolder", (-560, 446), [], [
+            obj("BarBg", (0, 0), [image("art/ui/bar_bg.svg", (420, 49), raycast=False)]),
+            obj("FillBar", (0, 0), [image("art/ui/bar_fill.svg", (406, 35), raycast=False, Fill="Horizontal", FillAmount=0)]),
+        ], active=False),
+        tool_buttons(cfg["buttons"], controller),
+        obj("IndicationPopUp", (0, 430), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
+            obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1040, 231), raycast=False)]),
+            obj("Text", (-2, 19), [text("", (960, 120), 42)]),
+        ], active=False),
+        {"use": "parts/settings_popup.json"},
+        intro_panel(cfg["title"], cfg["patient"], controller),
+        complete_panel(),
+    ])
+
+
+def sound_manager():
+    sources = ["effectSource", "loopSource", "cavityCleanLoopSource", "showerLoopSource",
+               "grinderMachineHitLoopSource", "grinderMachineOnLoopSource", "germsRemoverLoopSource"]
+    children = [obj(s[0].upper() + s[1:], None, [comp("AudioSource", Loop=(s != "effectSource"))]) for s in sources]
+    clips = {
+        "SelectClick": "select_click", "hitPSEffect": "hit_sparkle", "buttonClick": "button_click",
+        "_boneOut": "bone_out", "_cavityClean": "cavity_clean_loop", "_injection": "injection",
+        "_levelTap": "level_tap", "_normalTap": "normal_tap", "_okandBackBtnTap": "ok_back_tap",
+        "_playBtnTap": "play_tap", "_shower": "shower_loop", "_bracesPutandPull": "braces",
+        "_grinderMachineHit": "grinder_hit_loop", "_grindermachineOn": "grinder_on_loop",
+        "_germsRemoverMachineSound": "germs_remover_loop", "_toothBrushSound": "tooth_brush",
+        "_tweezerSound": "tweezer", "_taskComplete": "task_complete", "_levelComplete": "level_complete",
+        "LetsPlay": "lets_play",
+    }
+    settings = {s: ref("Managers/SoundManager/" + s[0].upper() + s[1:]) for s in sources}
+    settings.update({k: "sounds/%s.wav" % v for k, v in clips.items()})
+    settings["arrayOfCheerUps"] = ["sounds/cheer_%d.wav" % i for i in range(1, 5)]
+    return obj("SoundManager", None, [comp("SoundManager", **settings)], children)
+
+
+def effects():
+    return obj("Effects", None, [], [
+        obj("ShowerTinySparkel", (0, 0), [particles(Picture="art/fx/sparkle.svg", Bursts=[{"Time": 0, "Count": 26}],
+                                                    Lifetime=0.9, LifetimeRandom=0.3, Speed=3.2, SpeedRandom=1.5,
+                                                    StartSize=0.45, EndSize=0.1, Spin=180, SortingOrder=45,
+                                                    StartColor=[1, 1, 0.85, 1], EndColor=[1, 0.9, 0.5, 0])]),
+        obj("TeethComplete", (0, 0), [particles(Picture="art/fx/star.svg", Bursts=[{"Time": 0, "Count": 30}],
+                                                Lifetime=1.2, Speed=4, SpeedRandom=2, StartSize=0.5, EndSize=0.15,
+                                                Spin=200, SortingOrder=45, EndColor=[1, 1, 1, 0])]),
+        obj("LevelCompleteParticel", (0, 5.6), [particles(Picture="art/fx/confetti.svg", Duration=2.5, Rate=70,
+                                                          Lifetime=3.2, Speed=2.5, SpeedRandom=1.5, Direction=270,
+                                                          Spread=70, SpawnRadius=8, Gravity=1.6, StartSize=0.35,
+                                                          EndSize=0.3, Spin=360, SortingOrder=60,
+                                                          StartColor=[1, 0.55, 0.75, 1], EndColor=[0.5, 0.8, 1, 0.9])],
+                                              active=False),
+    ])
+
+
+# Taking the tool after the brush puts out any tooth glow still lit.
+OFF_GLOWS = call("Managers/LevelManager", "Level_1SceneManager", "DirtyTeethGlow_OFF")
+
+LEVELS = {
+    "Level_1Hippo": dict(patient="hippo", title="Hello, I am Hippo!", bg="level_hippo", buttons=[
+        ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
+        ("brush", "BrushObjtoolEnabledFunction"),
+        ("injection", "InjectionObjtoolEnabledFunction", [OFF_GLOWS]),
+        ("cavity", "CavityRemoverObjtoolEnabledFunction"), ("germs", "GermsRemoverObjtoolEnabledFunction"),
+        ("shower", "Shower_2ObjtoolEnabledFunction")]),
+    "Level_2Bat": dict(patient="bat", title="Hello, I am Bat!", bg="level_bat", buttons=[
+        ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
+        ("injection", "InjectionObjtoolEnabledFunction"), ("braces", "CavityRemoverObjtoolEnabledFunction"),
+        ("brush", "BrushObjtoolEnabledFunction"),
+        ("braces", "GermsRemoverObjtoolEnabledFunction", [OFF_GLOWS]),
+        ("shower", "Shower_2ObjtoolEnabledFunction")]),
+    "Level_3Monkey": dict(patient="monkey", title="Hello, I am Monkey!", bg="level_monkey", buttons=[
+        ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
+        ("brush", "BrushObjtoolEnabledFunction"),
+        ("injection", "InjectionObjtoolEnabledFunction", [OFF_GLOWS]),
+        ("grinder", "CavityRemoverObjtoolEnabledFunction"), ("filling", "GermsRemoverObjtoolEnabledFunction"),
+        ("shower", "Shower_2ObjtoolEnabledFunction")]),
+}
+
+
+HOLDERS = {"cavity": ("Cavity", "cavity"), "germs": ("GermWiggle", "Germs"), "keera": ("Spot", "keera"),
+           "morri": ("Hole", "morri")}
+PLAN_KEYS = {"cavity": "cavities", "germs": "germs", "keera": "keera", "morri": "morri"}
+
+
+LION_BUTTONS = [
+    ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
+    ("brush", "BrushObjtoolEnabledFunction"), ("injection", "InjectionObjtoolEnabledFunction"),
+    ("cavity", "CavityRemoverObjtoolEnabledFunction"), ("germs", "GermsRemoverObjtoolEnabledFunction"),
+    ("grinder", "KeeraRemoverEnabledFunction"), ("filling", "MorriRemovertoolEnabledFunction"),
+    # The braces step belongs to no controller operation: the button starts the fitting animation
+    # and, like the other lion buttons, goes away once used.
+    ("braces", None, [{"activate": "Tools/BracesFitter"},
+                      call("Tools/BracesFitter", "AnimationHandler", "BaracesSound"),
+                      {"deactivate": "Canvas/ToolButtons/ToolBtn8"}]),
+    ("shower", "Shower_2ObjtoolEnabledFunction"),
+]
+LEVELS["Level_4Lion"] = dict(patient="lion", title="Hello, I am Lion!", bg="level_lion", buttons=LION_BUTTONS)
+
+
+def plan_for(scene, face):
+    if scene == "Level_1Hippo":
+        plan = dict(stains=[("U", 1), ("U", 4), ("L", 2)], cavities=[("U", 2), ("L", 0), ("L", 4)],
+                    germs=[("U", 0), ("U", 5), ("L", 3), ("L", 5), (550, 640)],
+                    glow_of={"cavity": "CavityGlow", "germs": "GermsGlow"})
+    elif scene == "Level_3Monkey":
+        # The grinding step comes first and is lit by GermsGlow; the filling step by CavityGlow.
+        plan = dict(stains=[("U", 1), ("U", 4), ("L", 2)], keera=[("U", 3), ("L", 1), ("L", 3), ("L", 4), (550, 640)],
+                    morri=[("U", 0), ("U", 2), ("U", 5), ("L", 0), ("L", 5)],
+                    glow_of={"keera": "GermsGlow", "morri": "CavityGlow"})
+    elif scene == "Level_4Lion":
+        plan = dict(stains=[("U", 1), ("U", 4), ("L", 2)], cavities=[("U", 2), ("L", 0), ("L", 4)],
+                    germs=[("U", 0), ("U", 5), ("L", 3), ("L", 5), (550, 640)],
+                    keera=[(430, 455), (670, 455), ("L", 1)], morri=[("U", 3), ("L", 3), ("U", 0)],
+                    glow_of={"cavity": "CavityGlow", "germs": "GermsGlow", "keera": "KeeraGlow", "morri": "MorriGlow"})
+        plan["extra_face"] = [obj("CleanBraces", face.local((550, 552)),
+                                  [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 8)], active=False)]
+    else:
+        plan = dict(stains=[("L", 1), ("L", 4), ("U", 2)], glow_of={})
+        upper = face.local((550, 552))
+        plan["extra_face"] = [
+            obj("DirtyBraces", upper, [sprite("art/targets/braces_dirty.svg", (5.1, 1.02), 8)]),
+            obj("CleanBraces", upper, [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 8)], active=False),
+        ]
+    return plan
+
+
+def glow_refs(plan, key, face_path):
+    if key == "DirtyTeethGlow":
+        return [ref(face_path + "Stain%d/DirtyTeeth/DirtyTeethGlow%d" % (n + 1, n + 1)) for n in range(len(plan["stains"]))]
+    for kind, k in plan["glow_of"].items():
+        if k == key:
+            holder, target = HOLDERS[kind]
+            count = len(plan[PLAN_KEYS[kind]])
+            return [ref(face_path + "%s%d/%s/%s%d" % (holder, n + 1, target, key, n + 1)) for n in range(count)]
+    return []
+
+
+def level_scene(scene, cfg):
+    lion = scene == "Level_4Lion"
+    controller = "Managers/LionManager" if lion else "Managers/LevelManager"
+    TARGET_TYPE[0] = "LionTriggerScript" if lion else "TriggerScript"
+    plan = plan_for(scene, Face(cfg["patient"]))
+    face_obj, face = level_face(cfg["patient"], scene, plan)
+    tools = tools_for(scene, face)
+    second = {"Level_1Hippo": ("CavityRemover", "Germsremover"),
+              "Level_2Bat": ("BracesRemover", "BracesFitter"),
+              "Level_3Monkey": ("GrinderTool", "FillingToolHolder/FillingTool"),
+              "Level_4Lion": ("CavityRemover", "Germsremover")}[scene]
+    face_path = "Patient/OpenFace/"
+    extra = {}
+    if lion:
+        extra = dict(KeeraGlow=glow_refs(plan, "KeeraGlow", face_path), MorriGlow=glow_refs(plan, "MorriGlow", face_path),
+                     KeeraRemover=ref("Tools/GrinderTool"), MorriRemover=ref("Tools/FillingToolHolder/FillingTool"))
+    manager = comp(
+        "LionScriptHandler" if lion else "Level_1SceneManager",
+        LevelCompleteParticel=ref("Effects/LevelCompleteParticel"),
+        levelCompletePanel=ref("Canvas/LevelCompletePanel"),
+        indicationpanel=ref("Canvas/IntroPanel"),
+        settingBtn=ref("Canvas/Settings/SettingBtn"),
+        backBtn=ref("Canvas/BackBtn"),
+        ToolsBtn=[ref("Canvas/ToolButtons/ToolBtn%d" % i) for i in range(len(cfg["buttons"]))],
+        DirtyTeethGlow=glow_refs(plan, "DirtyTeethGlow", face_path),
+        CavityGlow=glow_refs(plan, "CavityGlow", face_path),
+        GermsGlow=glow_refs(plan, "GermsGlow", face_path),
+        injectionPointer=ref(face_path + "injection point/InjectionPointer"),
+        ShowerHit2=ref(face_path + "ShowerHit2"),
+        toolsParent=ref("Tools"),
+        Pickertool=ref("Tools/MouthPicker"),
+        ShowerObj=ref("Tools/shower"),
+        BrushObj=ref("Tools/Brush"),
+        InjectionObj=ref("Tools/Injection"),
+        CavityRemoverObj=ref("Tools/" + second[0]),
+        GermsRemoverObj=ref("Tools/" + second[1]),
+        Shower_2Obj=ref("Tools/FinalShower/shower"),
+        IndicationPopUp=ref("Canvas/IndicationPopUp"),
+        indicationtxt=ref("Canvas/IndicationPopUp/Text"),
+        **extra,
+    )
+    objects = [
+        obj("Main Camera", (0, 0, -10), [comp("Camera", HalfHeight=5)]),
+        obj("Background", (0, 0), [sprite("art/bg/%s.svg" % cfg["bg"], (17.78, 10), -100)]),
+        obj("Managers", None, [], [
+            obj("LionManager" if lion else "LevelManager", None, [manager]),
+            obj("FaceShaker", None, [comp("TweenHandler", HippoOpenFace=ref(face_path[:-1]))]),
+            obj("Eyes", None, [comp("EyesMovement", circle=ref(face_path + "Pupil1"), outerCircle=ref(face_path + "EyeCenter1"),
+                                    circle2=ref(face_path + "Pupil2"), outerCircle2=ref(face_path + "EyeCenter2"))]),
+            sound_manager(),
+        ]),
+        obj("BgSound", None, [comp("BgSoundController"),
+                              comp("AudioSource", Clip="sounds/music_loop.wav", Loop=True, PlayOnAwake=True, Volume=1)]),
+        obj("Patient", None, [], [face_obj]),
+        obj("Tools", None, [], tools),
+        effects(),
+        canvas(scene, cfg, controller),
+    ]
+    return {"objects": objects}
+
+
+def main():
+    os.makedirs(os.path.join(CONTENT, "scenes", "parts"), exist_ok=True)
+    with open(os.path.join(CONTENT, "scenes", "parts", "settings_popup.json"), "w") as f:
+        f.write(json.dumps(settings_popup_part(), indent=1) + "\n")
+    for scene, cfg in LEVELS.items():
+        with open(os.path.join(CONTENT, "scenes", scene + ".json"), "w") as f:
+            f.write(json.dumps(level_scene(scene, cfg), indent=1) + "\n")
+        print("wrote", scene)
+
+
+if __name__ == "__main__":
+    main()
