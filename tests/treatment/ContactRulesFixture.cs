@@ -13,7 +13,7 @@ namespace ToothyZoo.Tests.Treatment;
 /// </summary>
 internal sealed class ContactRulesFixture
 {
-    private readonly bool _lion;
+    private bool _lion;
     private readonly Dictionary<SceneObject, Vector3> _homes = [];
     private PhysicsCounter _physics = null!;
     private int _targets;
@@ -78,9 +78,10 @@ internal sealed class ContactRulesFixture
         return (SceneObject[])controller.GetType().GetField(field)!.GetValue(controller)!;
     }
 
-    /// <summary>Leaves this scene for another built the same way (the statics stay).</summary>
-    public void Load(string scene)
+    /// <summary>Leaves this scene for another built the same way, or as the other kind of level (the statics stay).</summary>
+    public void Load(string scene, bool? lion = null)
     {
+        _lion = lion ?? _lion;
         World.AddScene(scene, Build);
         Engine.LoadScene(scene);
         World.Step();

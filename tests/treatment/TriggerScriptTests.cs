@@ -389,6 +389,9 @@ public class TriggerScriptTests
         Assert.Equal(1, loop.Starts);
         Assert.True(effect.ActiveSelf);
         Assert.True(effect.GetComponent<ParticleEffect>()!.IsPlaying);
+
+        // Kept playing, not started over every step: its particles live on (20 a second here).
+        Assert.True(effect.GetComponent<ParticleEffect>()!.Particles.Count >= 5);
         Assert.InRange(Alpha(target), 0.7f, 0.85f);
         Assert.InRange(s.Bar.FillAmount, 0.05f, 0.2f);
 
