@@ -1,0 +1,62 @@
+#!/usr/bin/env bash
+# Runs inside xvfb-run (run.sh starts it): the real window, driven from outside like a person.
+# $1 game executable, $2 work folder, the rest: arguments for the game. Waits for the first
+# frame, captures the X screen (live.png), the window's title (name.txt) and geometry (geometry.txt), presses Esc
+# (which must not close the game), clicks the test scene's button with the real mouse, presses
+# F11 (full screen: geometry-full.txt, live-full.png), then waits for the game to end (exit.txt).
+# Keys are held 100 ms: a press and release inside one frame would be missed.
+set -uo pipefail
+game=$1
+work=$2
+shift 2
+"$game" "$@" >"$work/live.log" 2>&1 &
+pid=$!
+
+shown=0
+for _ in $(seq 1 300); do
+    if grep -q "first frame shown" "$work/live.log" 2>/dev/null; then
+        shown=1
+        break
+    fi
+    kill -0 "$pid" 2>/dev/null || break
+    sleep 0.1
+done
+
+if [ "$shown" = 1 ]; then
+    wid=$(xdotool search --onlyvisible --name "^Toothy Zoo$" 2>/dev/null | head -n 1)
+    if [ -n "$wid" ]; then
+        xdotool getwindowgeometry --shell "$wid" >"$work/geometry.txt"
+        xdotool getwindowname "$wid" >"$work/name.txt"
+        sleep 0.5
+        import -window root "$work/live.png"
+        # The button's centre, design (460, 340) with y up, in this 1000x700 window: scale
+        # 1000/1920, bars of 68.75 px above and below.
+        xdotool keydown --window "$wid" Escape
+        sleep 0.1
+        xdotool keyup --window "$wid" Escape
+        xdotool mousemove --window "$wid" 240 454
+        sleep 0.1
+        xdotool mousedown 1
+        sleep 0.1
+        xdotool mouseup 1
+        sleep 0.3
+        xdotool keydown --window "$wid" F11
+        sleep 0.1
+        xdotool keyup --window "$wid" F11
+        sleep 0.8
+        xdotool getwindowgeometry --shell "$wid" >"$work/geometry-full.txt"
+        import -window root "$work/live-full.png"
+    fi
+fi
+
+code=124
+for _ in $(seq 1 600); do
+    if ! kill -0 "$pid" 2>/dev/null; then
+        wait "$pid"
+        code=$?
+        break
+    fi
+    sleep 0.1
+done
+kill "$pid" 2>/dev/null
+echo "$code" >"$work/exit.txt"

@@ -1,0 +1,154 @@
+#!/usr/bin/env bash
+# Window checks: the real game window under Xvfb, with screenshots read back from the design
+# screen and a real mouse click (xdotool). $1 is the built desktop executable (./test passes it).
+# Each check counts once; the last line is "N passed, N failed".
+# As root it installs what it needs with apt-get (Xvfb, xauth, Mesa, xdotool, imagemagick).
+set -uo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+passed=0
+failed=0
+check() { # check NAME COMMAND...: one pass or fail
+    local name=$1
+    shift
+    local out
+    if out=$("$@" 2>&1); then
+        passed=$((passed + 1))
+        echo "ok   $name"
+    else
+        failed=$((failed + 1))
+        echo "FAIL $name"
+        [ -n "$out" ] && echo "$out" | tail -n 8 | sed 's/^/     /'
+    fi
+}
+finish() {
+    [ -n "${work:-}" ] && [ -z "${KEEP_WINDOW_TEST:-}" ] && rm -rf "$work"
+    echo "$passed passed, $failed failed"
+    [ "$failed" -eq 0 ]
+    exit $?
+}
+
+game=${1:-}
+case "$game" in
+    "") ;;
+    /*) ;;
+    *) game="$root/$game" ;;
+esac
+if [ -z "$game" ] || [ ! -x "$game" ]; then
+    check "the desktop executable exists ($game)" false
+    finish
+fi
+
+# Tools: Xvfb and xvfb-run, xauth, Mesa's software GL, the X libraries GLFW opens, xdotool,
+# ImageMagick's import (screen capture) and python3 (the PNG checker).
+missing=()
+have_pkg() { dpkg -s "$1" >/dev/null 2>&1; }
+command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+[ -x /usr/bin/import ] || missing+=(imagemagick)
+command -v python3 >/dev/null 2>&1 || missing+=(python3)
+if command -v dpkg >/dev/null 2>&1; then
+    for p in libgl1-mesa-dri libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libfontconfig1; do
+        have_pkg "$p" || missing+=("$p")
+    done
+fi
+if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "installing ${missing[*]}"
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq >/dev/null 2>&1
+        apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1
+    fi
+fi
+tools_ok() { command -v Xvfb && command -v xvfb-run && command -v xauth && command -v xdotool && [ -x /usr/bin/import ] && command -v python3; } >/dev/null 2>&1
+if ! tools_ok; then
+    check "tools for the window checks (Xvfb, xauth, Mesa, xdotool, ImageMagick, python3; as root they are installed with apt-get)" false
+    finish
+fi
+check "tools for the window checks (Xvfb, xauth, Mesa, xdotool, ImageMagick, python3)" true
+
+work=$(mktemp -d)
+png() { python3 "$here/pngcheck.py" "$@"; }
+png_each() { # png_each LABEL FILE CHECKS: one run of the checker, each PASS / FAIL line one check
+    local label=$1 file=$2 out line
+    shift
+    out=$(python3 "$here/pngcheck.py" "$@" 2>&1)
+    while IFS= read -r line; do
+        case "$line" in
+            PASS*) passed=$((passed + 1)); echo "ok   $label: ${line#PASS "$file": }" ;;
+            FAIL*) failed=$((failed + 1)); echo "FAIL $label: ${line#FAIL "$file": }" ;;
+        esac
+    done <<<"$out"
+}
+
+# A home of its own: a cold art cache, no stray preferences, and a silent sound device when the
+# machine has no sound card (otherwise ALSA prints to stderr and there is no device).
+export HOME="$work/home"
+unset XDG_CACHE_HOME XDG_CONFIG_HOME
+mkdir -p "$HOME"
+if [ ! -e /proc/asound/cards ] || grep -q "no soundcards" /proc/asound/cards 2>/dev/null; then
+    printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$HOME/.asoundrc"
+fi
+xvfb() { timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
+
+# 1. The start-up scene, cold cache, default window size.
+xvfb "$game" --screenshot "$work/startup.png" --after 1 --prefs "$work/prefs" >"$work/startup.log" 2>&1
+echo $? >"$work/startup.exit"
+check "start-up screenshot: the game exits 0 and saves it" bash -c "[ \"\$(cat '$work/startup.exit')\" = 0 ] && [ -s '$work/startup.png' ] || { cat '$work/startup.log'; false; }"
+# The logo: its yellow and purple around the screen centre.
+png_each "start-up screenshot" "$work/startup.png" size 1920x1080 + varied \
+    + colour FFD23F 480 190 1440 890 0.01 + colour 6C3FC5 480 190 1440 890 0.01
+check "start-up: no error in the log" bash -c "! grep -E '^\[error\]' '$work/startup.log'"
+
+# 2. Second start at the same size: every picture comes from the disk cache. Then the design
+#    screen is the same picture whatever the window's size (here not even 16:9).
+xvfb "$game" --screenshot "$work/startup-again.png" --after 1 --prefs "$work/prefs" >"$work/second.log" 2>&1
+check "second start renders no picture again (disk cache)" bash -c "grep -E 'first frame shown .*\([1-9][0-9]* pictures from the disk cache, 0 rasterised\)' '$work/second.log' || { cat '$work/second.log'; false; }"
+xvfb "$game" --screenshot "$work/startup-small.png" --after 1 --size 1000x700 --prefs "$work/prefs" >"$work/small.log" 2>&1
+check "the design screen does not depend on the window size" png "$work/startup-small.png" same "$work/startup.png"
+
+# 3. The real window, letterboxed at 1000x700, clicked with the real mouse.
+content="$work/content"
+mkdir -p "$content"
+for d in art fonts sounds animations; do
+    [ -e "$root/content/$d" ] && ln -s "$root/content/$d" "$content/$d"
+done
+ln -s "$here/scenes" "$content/scenes"
+xvfb "$here/live.sh" "$game" "$work" --content "$content" --size 1000x700 \
+    --screenshot "$work/clicked.png" --after 5 --prefs "$work/prefs-click" --trace "$work/click.trace"
+check "click scene: the game exits 0" bash -c "[ \"\$(cat '$work/exit.txt' 2>/dev/null)\" = 0 ] || { cat '$work/live.log'; false; }"
+check "the window is titled Toothy Zoo and opens at the asked size" \
+    bash -c "grep -qx 'Toothy Zoo' '$work/name.txt' && grep -qx 'WIDTH=1000' '$work/geometry.txt' && grep -qx 'HEIGHT=700' '$work/geometry.txt' || { cat '$work/name.txt' '$work/geometry.txt'; false; }"
+if [ -s "$work/geometry.txt" ]; then
+    # shellcheck disable=SC1091
+    . "$work/geometry.txt"
+    top="colour 000000 $X $((Y + 4)) $((X + WIDTH)) $((Y + 64)) 0.95"
+    bottom="colour 000000 $X $((Y + HEIGHT - 64)) $((X + WIDTH)) $((Y + HEIGHT - 4)) 0.95"
+    middle="colour E6F2FF $X $((Y + 80)) $((X + WIDTH)) $((Y + HEIGHT - 80)) 0.3"
+    unclicked="nocolour FF00FF $X $Y $((X + WIDTH)) $((Y + HEIGHT)) 0.001"
+    check "live window: black bars above and below the 16:9 picture" png "$work/live.png" $top + $bottom
+    check "live window: the scene fills the middle, not yet clicked" png "$work/live.png" $middle + $unclicked
+else
+    check "live window: captured" false
+fi
+check "F11 makes the window fill the screen" bash -c "grep -qx 'WIDTH=1920' '$work/geometry-full.txt' && grep -qx 'HEIGHT=1080' '$work/geometry-full.txt' || { cat '$work/geometry-full.txt'; false; }"
+check "full screen: the picture fills it, no bars" png "$work/live-full.png" colour E6F2FF 0 0 1920 60 0.5 + nocolour 000000 0 0 1920 60 0.01
+check "Esc did not close the game, which ran on to its screenshot" test -s "$work/clicked.png"
+check "the real mouse click reached the button (its panel shows)" png "$work/clicked.png" colour FF00FF 1060 340 1660 740 0.8
+check "text is drawn in the game's font colour" png "$work/clicked.png" colour 1E3A8A 160 270 760 510 0.02
+
+# 4. A scenario played in the window, with its own screenshot line.
+cat >"$work/window.scenario" <<SCENARIO
+scene WindowClick
+wait 0.5
+tap "Canvas/Button"
+wait 0.5
+screenshot "$work/scripted.png"
+SCENARIO
+xvfb "$game" --content "$content" --script "$work/window.scenario" --prefs "$work/prefs-script" >"$work/script.log" 2>&1
+echo $? >"$work/script.exit"
+check "scenario in the window: exits 0" bash -c "[ \"\$(cat '$work/script.exit')\" = 0 ] || { cat '$work/script.log'; false; }"
+check "scenario in the window: its screenshot shows the tapped button's panel" png "$work/scripted.png" size 1920x1080 + colour FF00FF 1060 340 1660 740 0.8
+
+finish
