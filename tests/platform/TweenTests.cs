@@ -318,4 +318,21 @@ public class TweenTests
         Assert.Equal(1f, o.LocalScale.Y, 5);
         Assert.Empty(world.Engine.Tweens.Active);
     }
+
+    [Fact]
+    public void A_position_shake_under_a_tween_of_x_alone_leaves_y_where_it_was()
+    {
+        var (world, o) = World(new Vector3(1f, -2f, 0f));
+        o.TweenPositionX(9f, 1f).SetEase(Ease.InFlash);
+        o.ShakePosition(0.5f, 0.1f, vibrato: 30, randomness: 30f, fadeOut: false);
+        var drift = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Step();
+            drift = MathF.Max(drift, MathF.Abs(o.Position.Y + 2f));
+        }
+
+        Assert.InRange(drift, 0.01f, 0.1001f);
+        Assert.Equal(new Vector3(9f, -2f, 0f), o.Position);
+    }
 }

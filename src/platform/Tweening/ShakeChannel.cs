@@ -5,7 +5,8 @@ namespace ToothyZoo.Platform.Tweening;
 /// adds its own offset; the channel keeps the value the offsets ride on (the base) and writes
 /// base + the sum of the offsets, so overlapping shakes add up and the value is exactly the base
 /// again once the last of them has ended. A write by anything else (a tween, an animation, game
-/// code) between two shake writes becomes the new base: the shakes then ride on that value.
+/// code) between two shake writes becomes the new base of each axis it changed: the shakes then
+/// ride on that value.
 /// </summary>
 internal sealed class ShakeChannel(Func<Vector3> get, Action<Vector3> set)
 {
@@ -28,11 +29,13 @@ internal sealed class ShakeChannel(Func<Vector3> get, Action<Vector3> set)
 
     public void Write(ShakeTween shake, Vector3 offset)
     {
+        // Axis by axis: a writer of one axis (a tween of x alone) passes the shaken y through,
+        // and taking that y as the base would make the offsets pile up frame after frame.
         var current = get();
-        if (current != _written)
-        {
-            _base = current;
-        }
+        _base = new Vector3(
+            current.X != _written.X ? current.X : _base.X,
+            current.Y != _written.Y ? current.Y : _base.Y,
+            current.Z != _written.Z ? current.Z : _base.Z);
 
         var sum = Vector3.Zero;
         for (var i = 0; i < _members.Count; i++)
