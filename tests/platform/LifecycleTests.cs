@@ -343,4 +343,29 @@ public class LifecycleTests
         world.Step();
         Assert.True(a.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // a panel after a pop-in: scale (1, 1, 0)
+    public void A_world_position_can_be_set_under_a_turned_scaled_or_flattened_parent(float parentZScale)
+    {
+        var world = new TestWorld().Boot();
+        var parent = world.Engine.CreateObject("panel");
+        parent.LocalPosition = new Vector3(1f, 1f, 0f);
+        parent.LocalScale = new Vector3(2f, 0.5f, parentZScale);
+        parent.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var child = parent.CreateChild("bar");
+
+        child.Position = new Vector3(3f, 5f, 0f);
+        Assert.Equal(3f, child.Position.X, 4);
+        Assert.Equal(5f, child.Position.Y, 4);
+        Assert.Equal(2f, child.LocalPosition.X, 4);
+        Assert.Equal(-4f, child.LocalPosition.Y, 4);
+        Assert.Equal(0f, child.LocalPosition.Z);
+
+        child.TweenPosition(new Vector3(-2f, 0f, 0f), 0.5f);
+        world.Steps(30);
+        Assert.Equal(-2f, child.Position.X, 4);
+        Assert.Equal(0f, child.Position.Y, 4);
+    }
 }

@@ -124,17 +124,24 @@ public sealed class SceneObject
     public Vector3 Position
     {
         get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
-        set
-        {
-            if (Parent is null)
-            {
-                LocalPosition = value;
-                return;
-            }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
 
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+    /// <summary>
+    /// A world point in this object's local space, undoing each level's position, turn and scale.
+    /// An axis scaled to 0 maps to 0 rather than to NaN: a child of a flattened parent (a pop-in
+    /// panel at scale (1, 1, 0)) can still be placed in x and y.
+    /// </summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = (Parent is null ? world : Parent.InverseTransformPoint(world)) - LocalPosition;
+        var (sin, cos) = MathF.SinCos(-LocalEulerAngles.Z * MathF.PI / 180f);
+        return new Vector3(
+            Unscale((p.X * cos) - (p.Y * sin), LocalScale.X),
+            Unscale((p.X * sin) + (p.Y * cos), LocalScale.Y),
+            Unscale(p.Z, LocalScale.Z));
+
+        static float Unscale(float v, float scale) => scale == 0f ? 0f : v / scale;
     }
 
     /// <summary>World rotation in degrees; parents' rotations about z add up.</summary>
