@@ -525,6 +525,13 @@ def canvas(scene, cfg, controller):
         {"use": "parts/settings_popup.json"},
         intro_panel(cfg["title"], cfg["patient"], controller),
         complete_panel(),
+        # Confetti falls over everything, the level-complete panel included (canvas pixels).
+        obj("LevelCompleteParticel", (0, 600), [particles(Picture="art/fx/confetti.svg", Duration=3.0, Rate=60,
+                                                          Lifetime=4.0, Speed=260, SpeedRandom=120, Direction=270,
+                                                          Spread=50, SpawnRadius=950, Gravity=90, StartSize=44,
+                                                          EndSize=38, Spin=360, MaxParticles=400,
+                                                          StartColor=[1, 0.55, 0.75, 1], EndColor=[0.5, 0.8, 1, 0.9])],
+            active=False),
     ])
 
 
@@ -557,12 +564,6 @@ def effects():
         obj("TeethComplete", (0, 0), [particles(Picture="art/fx/star.svg", Bursts=[{"Time": 0, "Count": 30}],
                                                 Lifetime=1.2, Speed=4, SpeedRandom=2, StartSize=0.5, EndSize=0.15,
                                                 Spin=200, SortingOrder=45, EndColor=[1, 1, 1, 0])]),
-        obj("LevelCompleteParticel", (0, 5.6), [particles(Picture="art/fx/confetti.svg", Duration=2.5, Rate=70,
-                                                          Lifetime=3.2, Speed=2.5, SpeedRandom=1.5, Direction=270,
-                                                          Spread=70, SpawnRadius=8, Gravity=1.6, StartSize=0.35,
-                                                          EndSize=0.3, Spin=360, SortingOrder=60,
-                                                          StartColor=[1, 0.55, 0.75, 1], EndColor=[0.5, 0.8, 1, 0.9])],
-                                              active=False),
     ])
 
 
@@ -667,7 +668,7 @@ def level_scene(scene, cfg):
                      KeeraRemover=ref("Tools/GrinderTool"), MorriRemover=ref("Tools/FillingToolHolder/FillingTool"))
     manager = comp(
         "LionScriptHandler" if lion else "Level_1SceneManager",
-        LevelCompleteParticel=ref("Effects/LevelCompleteParticel"),
+        LevelCompleteParticel=ref("Canvas/LevelCompleteParticel"),
         levelCompletePanel=ref("Canvas/LevelCompletePanel"),
         indicationpanel=ref("Canvas/IntroPanel"),
         settingBtn=ref("Canvas/Settings/SettingBtn"),
