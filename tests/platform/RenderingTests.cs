@@ -1,0 +1,96 @@
+namespace ToothyZoo.Tests.Platform;
+
+public class RenderingTests
+{
+    [Fact]
+    public void The_world_draws_by_sorting_order_then_scene_order_and_the_canvases_after_it_by_their_order()
+    {
+        var world = new TestWorld(build: e =>
+        {
+            e.CreateObject("cam").AddComponent<Camera>();
+            Sprite(e, "front", 5);
+            Sprite(e, "back", -1);
+            Sprite(e, "middle1", 0);
+            Sprite(e, "middle2", 0);
+            Sprite(e, "hidden", 9).Owner.SetActive(false);
+            Sprite(e, "off", 9).Enabled = false;
+            Sprite(e, "clear", 9).Color = new Vector4(1f, 1f, 1f, 0f);
+            Sprite(e, "blank", 9).Picture = null;
+            Panel(e, "top", 2, "top1", "top2");
+            Panel(e, "low", -3, "low1");
+        }).Boot();
+
+        var list = new DrawRecorder();
+        SceneDrawer.Draw(world.Engine, list);
+
+        Assert.Equal(
+            ["back", "middle1", "middle2", "front", "low1", "top1", "top2"],
+            list.Pictures);
+
+        // Every button lies over the screen centre: the one drawn on top is the one the pointer hits.
+        Assert.Equal(list.Pictures[^1], world.Engine.Input.UiHit(new Vector2(960f, 540f)).Handler?.Name);
+    }
+
+    [Fact]
+    public void A_particle_burst_runs_on_game_time_and_its_particles_die_after_their_lifetime()
+    {
+        ParticleEffect effect = null!;
+        var world = new TestWorld(build: e =>
+        {
+            effect = e.CreateObject("sparkle", active: false).AddComponent<ParticleEffect>();
+            effect.Bursts = [new ParticleBurst { Time = 0f, Count = 12 }, new ParticleBurst { Time = 0.5f, Count = 3 }];
+            effect.Lifetime = 0.4f;
+            effect.Duration = 1f;
+        }).Boot();
+
+        effect.Owner.SetActive(true);
+        Assert.Equal(12, effect.Particles.Count);
+        world.Engine.Time.TimeScale = 0f;
+        world.Steps(120);
+        Assert.Equal(12, effect.Particles.Count);
+
+        world.Engine.Time.TimeScale = 1f;
+        world.Steps(27); // 0.45 s
+        Assert.Empty(effect.Particles);
+        world.Steps(6);
+        Assert.Equal(3, effect.Particles.Count);
+        Assert.Equal(15, effect.EmittedTotal);
+        world.Steps(60);
+        Assert.False(effect.IsPlaying);
+        Assert.Empty(effect.Particles);
+    }
+
+    private static SpriteRenderer Sprite(Engine e, string name, int order)
+    {
+        var s = e.CreateObject(name).AddComponent<SpriteRenderer>();
+        s.Picture = name;
+        s.SortingOrder = order;
+        return s;
+    }
+
+    private static void Panel(Engine e, string name, int order, params string[] images)
+    {
+        var canvas = e.CreateObject(name);
+        canvas.AddComponent<Canvas>().SortOrder = order;
+        foreach (var image in images)
+        {
+            var o = canvas.CreateChild(image);
+            o.AddComponent<UIImage>().Picture = image;
+            o.AddComponent<UIButton>();
+        }
+    }
+
+    private sealed class DrawRecorder : IDrawList
+    {
+        public List<string> Pictures { get; } = [];
+
+        public void Clear(Vector4 color) { }
+
+        public void Picture(string picture, Vector2 center, Vector2 size, float rotation, Vector4 color, bool flipX, FillMethod fill, float fillAmount) =>
+            Pictures.Add(picture);
+
+        public void Rect(Vector2 center, Vector2 size, float rotation, Vector4 color, float cornerRadius, FillMethod fill, float fillAmount) { }
+
+        public void Text(string text, Vector2 center, Vector2 box, float fontSize, Vector4 color, TextAlign align, Vector4 outline) { }
+    }
+}
