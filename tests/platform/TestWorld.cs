@@ -15,7 +15,8 @@ public sealed class TestWorld
         Action<Engine>? build = null,
         string? prefsDir = null,
         ILogSink? log = null,
-        Func<string, double>? clipLength = null)
+        Func<string, double>? clipLength = null,
+        IDeviceBackend? device = null)
     {
         _scenes[firstScene] = build ?? (_ => { });
         Engine = new Engine(new EngineServices
@@ -24,6 +25,7 @@ public sealed class TestWorld
             Prefs = new PreferenceStore(prefsDir),
             LogSink = log ?? new NullLogSink(),
             Audio = new SilentAudioBackend(clipLength),
+            Device = device ?? new NullDeviceBackend(),
             ContentRoot = ContentRoot,
         });
     }
