@@ -295,7 +295,7 @@ public class TriggerScriptTests
         Assert.True(tool.ActiveSelf);
 
         // The finger is 2.5 units lower; the tool leaves only by its flight to the right.
-        Assert.True(tool.Position.Y > FarAway.Y + 1.5f, $"the tool followed the finger to {tool.Position}");
+        Assert.InRange(tool.Position.Y, held.Y - 0.05f, held.Y + 0.05f);
         Assert.True(tool.Position.X > held.X + 0.05f);
 
         s.Run(1.8);
@@ -582,6 +582,22 @@ public class TriggerScriptTests
         s.Run(0.15);
         Assert.False(filler.ActiveSelf);
         Assert.False(filler.Parent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_while_a_held_tool_works_ends_the_contact_quietly()
+    {
+        var s = new ContactRulesFixture("Level_1Hippo");
+        var cavity = s.Target("cavity", fadeSeconds: 5f);
+        var tool = s.Tool("CavityRemover");
+        s.Touch(tool, cavity);
+        s.Run(0.5);
+        var loop = s.World.Audio.Of(ToothyZoo.Settings.SoundManager.instance.cavityCleanLoopSource!);
+        Assert.True(loop.Playing);
+
+        s.Load("Level_3Monkey");
+        Assert.False(loop.Playing);
+        Assert.Equal(0, s.Engine.Tweens.Active.Count(t => t.Target is UIImage));
     }
 
     // Pairs that have a rule somewhere, in a scene where they have none (or in no scene at all).
