@@ -176,4 +176,32 @@ public class InputTests
         world.Step();
         Assert.Null(world.Engine.SelectedUiObject);
     }
+
+    [Theory]
+    [InlineData(10f, true, 0f)]
+    [InlineData(-150f, false, -150f)]
+    [InlineData(-2000f, false, -400f)] // stops at the end of the content
+    public void A_press_on_a_button_in_a_scroll_view_clicks_or_becomes_a_scroll_past_a_small_move(float move, bool clicks, float scrolled)
+    {
+        var (world, canvas, _) = World();
+        var view = canvas.CreateChild("view");
+        view.AddComponent<UIImage>().Size = new Vector2(1920f, 400f);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = view.CreateChild("content");
+        scroll.ContentWidth = 2720f;
+        scroll.Inertia = false;
+        var button = Button(scroll.Content, "level", Vector2.Zero);
+        button.Owner.LocalScale = new Vector3(4f, 4f, 1f);
+
+        world.Press(Centre);
+        for (var i = 1; i <= 4; i++)
+        {
+            world.Hold(Centre + new Vector2(move * i / 4f, 0f));
+        }
+
+        world.Release(Centre + new Vector2(move, 0f));
+        Assert.Equal(clicks ? ["level.click"] : [], Events);
+        Assert.Equal(scrolled, scroll.Content.LocalPosition.X, 3);
+        Assert.Equal(new Vector3(4f, 4f, 1f), button.Owner.LocalScale);
+    }
 }

@@ -143,7 +143,10 @@ public sealed class Engine
         return o;
     }
 
-    /// <summary>Moves a top-level object (its parent is dropped) to the root that scene loads leave alone.</summary>
+    /// <summary>
+    /// Moves the object's whole tree, from its top-level ancestor down, to the root that scene
+    /// loads leave alone; its components keep their state, delayed calls, routines and tweens.
+    /// </summary>
     public void DontDestroyOnLoad(SceneObject obj)
     {
         var top = obj;
