@@ -15,6 +15,8 @@ namespace ToothyZoo.Levels;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class AnimationHandler : Component
 {
+    private AnimationPlayer Player => Owner.GetComponent<AnimationPlayer>()!;
+
     /// <summary>Makes the menu buttons pressable, stops the intro animation and wobbles each button without end.</summary>
     public void MainMenuUI_OnFunction()
     {
@@ -65,8 +67,6 @@ public sealed class AnimationHandler : Component
     }
 
     public void BaracesSound() => PlayEffect(SoundManager.instance._bracesPutandPull);
-
-    private AnimationPlayer Player => Owner.GetComponent<AnimationPlayer>()!;
 
     private static void PlayEffect(string clip) => SoundManager.instance.PlayEffect(clip);
 }
