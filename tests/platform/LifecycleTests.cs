@@ -4,7 +4,7 @@ public class LifecycleTests
 {
     private readonly List<string> _log = [];
 
-    private Probe Add(SceneObject o, string tag) => o.AddComponent(new Probe(_log, tag)) as Probe ?? throw new InvalidOperationException();
+    private Probe Add(SceneObject o, string tag) => (Probe)o.AddComponent(new Probe(_log, tag));
 
     [Fact]
     public void Created_steps_of_a_scene_all_run_before_any_scene_start_and_starts_before_frames()
