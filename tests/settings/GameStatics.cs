@@ -24,5 +24,8 @@ public static class GameStatics
         Level_1SceneManager.instance = null!;
         TweenHandler.instance = null!;
         DragObjects.instance = null;
+        LionScriptHandler.instance = null!;
+        TriggerScript.Count = 0;
+        LionTriggerScript.Count = 0;
     }
 }
