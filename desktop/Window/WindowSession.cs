@@ -30,6 +30,7 @@ internal sealed class WindowSession : IDisposable
     private RenderTexture2D _shotTarget;
     private bool _quit;
     private bool _paused;
+    private bool _hadFocus;
     private bool _firstFrameShown;
     private long _frames;
     private TimeSpan _firstFrameAt;
@@ -79,7 +80,7 @@ internal sealed class WindowSession : IDisposable
         var gameSeconds = 0.0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_quit)
         {
-            PollWindowState(pauseOnFocus: !shooting);
+            PollWindowState(pauseOnFocus: true);
             var box = CurrentLetterbox();
             var pointer = _mouse.Next(Raylib.IsMouseButtonDown(MouseButton.Left), box.ToDesign(Raylib.GetMousePosition()));
 
@@ -205,10 +206,15 @@ internal sealed class WindowSession : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var paused = pauseOnFocus && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+        // Focus counts once the window has had it: a window that opens behind another is not
+        // an app that was sent to the background (a pause and resume run the game's pause steps).
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        var paused = pauseOnFocus && (Raylib.IsWindowMinimized() || (_hadFocus && !focused));
         if (paused != _paused)
         {
             _paused = paused;
+            Info(paused ? "window: paused (in the background)" : "window: resumed");
             _audio.SetPaused(paused);
             Guard("pause", () => Engine.SetPaused(paused));
         }

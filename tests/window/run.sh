@@ -40,12 +40,14 @@ if [ -z "$game" ] || [ ! -x "$game" ]; then
 fi
 
 # Tools: Xvfb and xvfb-run, xauth, Mesa's software GL, the X libraries GLFW opens, xdotool,
-# ImageMagick's import (screen capture) and python3 (the PNG checker).
+# xmessage (another window to take the focus), ImageMagick's import (screen capture) and
+# python3 (the PNG checker).
 missing=()
 have_pkg() { dpkg -s "$1" >/dev/null 2>&1; }
 command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+command -v xmessage >/dev/null 2>&1 || missing+=(x11-utils)
 [ -x /usr/bin/import ] || missing+=(imagemagick)
 command -v python3 >/dev/null 2>&1 || missing+=(python3)
 if command -v dpkg >/dev/null 2>&1; then
@@ -61,7 +63,7 @@ if [ ${#missing[@]} -gt 0 ]; then
         apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1
     fi
 fi
-tools_ok() { command -v Xvfb && command -v xvfb-run && command -v xauth && command -v xdotool && [ -x /usr/bin/import ] && command -v python3; } >/dev/null 2>&1
+tools_ok() { command -v Xvfb && command -v xvfb-run && command -v xauth && command -v xdotool && command -v xmessage && [ -x /usr/bin/import ] && command -v python3; } >/dev/null 2>&1
 if ! tools_ok; then
     check "tools for the window checks (Xvfb, xauth, Mesa, xdotool, ImageMagick, python3; as root they are installed with apt-get)" false
     finish
@@ -135,6 +137,8 @@ fi
 check "F11 makes the window fill the screen" bash -c "grep -qx 'WIDTH=1920' '$work/geometry-full.txt' && grep -qx 'HEIGHT=1080' '$work/geometry-full.txt' || { cat '$work/geometry-full.txt'; false; }"
 check "full screen: the picture fills it, no bars" png "$work/live-full.png" colour E6F2FF 0 0 1920 60 0.5 + nocolour 000000 0 0 1920 60 0.01
 check "Esc did not close the game, which ran on to its screenshot" test -s "$work/clicked.png"
+check "focus lost and regained: the game pauses and resumes" \
+    bash -c "grep -A1000 'window: paused' '$work/live.log' | grep -q 'window: resumed' || { cat '$work/live.log'; false; }"
 check "the real mouse click reached the button (its panel shows)" png "$work/clicked.png" colour FF00FF 1060 340 1660 740 0.8
 check "text is drawn in the game's font colour" png "$work/clicked.png" colour 1E3A8A 160 270 760 510 0.02
 
