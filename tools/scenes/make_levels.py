@@ -474,7 +474,7 @@ def settings_popup_part():
             obj(name + "Icon", (-250, 0), [image("art/ui/button_round.svg", (120, 120), raycast=False)],
                 [obj("Glyph", (0, 4), [image(icon, (70, 70), raycast=False)])]),
             obj(name + "Button", (90, 0), [image("art/ui/toggle_bg.svg", (200, 90)), comp("UIButton")], [
-                obj(name + "Text", (-130, 0), [image("art/ui/icon_ok.svg", (56, 56), [0.3, 0.75, 0.35, 1], raycast=False)]),
+                obj(name + "Text", (-130, 0), [image("art/ui/icon_ok.svg", (56, 56), [0.42, 0.25, 0.62, 1], raycast=False)]),
                 obj(name + "Knob", (-40, 0), [image("art/ui/toggle_knob.svg", (80, 80), raycast=False)]),
             ]),
         ])
