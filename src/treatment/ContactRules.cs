@@ -326,13 +326,7 @@ public abstract class ContactRules : Component
         {
             var effect = tool.GetChild(0);
             effect.SetActive(true);
-            var particles = effect.GetComponent<ParticleEffect>()!;
-
-            // Play restarts the effect; once playing it keeps going.
-            if (!particles.IsPlaying)
-            {
-                particles.Play();
-            }
+            effect.GetComponent<ParticleEffect>()!.Play();
         }
 
         // A fresh tween every step, the newest writing last: the bar creeps toward 1 ever more slowly.

@@ -60,6 +60,35 @@ public class RenderingTests
         Assert.Empty(effect.Particles);
     }
 
+    [Fact]
+    public void Play_keeps_a_playing_effect_going_and_a_replay_through_its_object_starts_it_again()
+    {
+        ParticleEffect effect = null!;
+        var world = new TestWorld(build: e =>
+        {
+            effect = e.CreateObject("dust").AddComponent<ParticleEffect>();
+            effect.PlayOnEnable = false;
+            effect.Looping = true;
+            effect.Rate = 60f;
+            effect.Lifetime = 5f;
+        }).Boot();
+
+        effect.Play();
+        world.Steps(30);
+        var live = effect.Particles.Count;
+        Assert.True(live > 20);
+
+        // Called every physics step by a working tool: the effect must not be wiped each time.
+        effect.Play();
+        Assert.Equal(live, effect.Particles.Count);
+
+        effect.Owner.SetActive(false);
+        effect.Owner.SetActive(true);
+        effect.Play();
+        Assert.Empty(effect.Particles);
+        Assert.True(effect.IsPlaying);
+    }
+
     private static SpriteRenderer Sprite(Engine e, string name, int order)
     {
         var s = e.CreateObject(name).AddComponent<SpriteRenderer>();

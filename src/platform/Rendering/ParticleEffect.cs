@@ -76,8 +76,15 @@ public sealed class ParticleEffect : Component
 
     public int EmittedTotal { get; private set; }
 
+    /// <summary>Starts a new cycle; an effect that is already playing keeps going (a replay
+    /// deactivates and activates its object first, which clears it).</summary>
     public void Play()
     {
+        if (IsPlaying)
+        {
+            return;
+        }
+
         IsPlaying = true;
         _elapsed = 0f;
         _emitDebt = 0f;
