@@ -78,6 +78,31 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_track_path_starting_with_a_slash_poses_an_object_from_the_scene_root()
+    {
+        // How a braces animation on the pliers takes the braces off the patient's teeth.
+        const string clip = """
+            { "length": 1.0, "tracks": [
+              { "path": "/Patient/Braces", "property": "Active", "keys": [ { "time": 0, "value": [1] }, { "time": 0.5, "value": [0] } ] },
+              { "path": "/Nowhere/Braces", "property": "Active", "keys": [ { "time": 0, "value": [0] } ] } ] }
+            """;
+        SceneObject braces = null!;
+        var world = new TestWorld(build: e =>
+        {
+            braces = e.CreateObject("Patient").CreateChild("Braces");
+            var pliers = e.CreateObject("Pliers");
+            var player = pliers.AddComponent<AnimationPlayer>();
+            player.AddClip("work", AnimationClip.Parse(clip, "work"));
+            player.DefaultState = "work";
+        }).Boot();
+
+        world.Steps(20);
+        Assert.True(braces.ActiveSelf);
+        world.Steps(15);
+        Assert.False(braces.ActiveSelf);
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_holds_its_last_pose_and_fires_its_event_once()
     {
         var (world, player) = World();

@@ -518,9 +518,10 @@ def canvas(scene, cfg, controller):
             obj("FillBar", (0, 0), [image("art/ui/bar_fill.svg", (406, 35), raycast=False, Fill="Horizontal", FillAmount=0)]),
         ], active=False),
         tool_buttons(cfg["buttons"], controller),
-        obj("IndicationPopUp", (0, 430), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
-            obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1040, 231), raycast=False)]),
-            obj("Text", (-2, 19), [text("", (960, 120), 42)]),
+        # Right of the progress bar, its tail pointing down at the patient.
+        obj("IndicationPopUp", (140, 436), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
+            obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (940, 209), raycast=False)]),
+            obj("Text", (-2, 17), [text("", (880, 110), 40)]),
         ], active=False),
         {"use": "parts/settings_popup.json"},
         intro_panel(cfg["title"], cfg["patient"], controller),
