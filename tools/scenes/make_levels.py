@@ -263,8 +263,8 @@ def tool(name, effect=None, box_on=True, extra_children=(), extra_comps=(), pos=
 
 
 def water(tip):
-    return obj("Water", tip, [particles(Picture="art/fx/drop.svg", Looping=True, Rate=40, Lifetime=0.6, Speed=4.5,
-                                        Direction=225, Spread=40, StartSize=0.22, EndSize=0.12, Gravity=6,
+    return obj("Water", tip, [particles(Picture="art/fx/drop.svg", Looping=True, Rate=55, Lifetime=0.6, Speed=4.5,
+                                        Direction=225, Spread=40, StartSize=0.34, EndSize=0.18, Gravity=6,
                                         StartColor=[0.7, 0.9, 1, 1], EndColor=[0.7, 0.9, 1, 0], SortingOrder=19)],
                active=False)
 
