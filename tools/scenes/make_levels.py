@@ -259,6 +259,10 @@ def tool(name, effect=None, box_on=True, extra_children=(), extra_comps=(), pos=
              box((0.55, 0.55), tip, enabled=box_on),
              comp("DragObjects")] + list(extra_comps)
     children = [effect or obj("Effect", tip, [particles()], active=False)] + list(extra_children)
+    # After the tool's own children (their indices matter to the rules): a glow that shows where
+    # the tool has come into play, then goes out.
+    children.append(obj("Hint", (0, 0), [sprite("art/fx/glow.svg", (height * 0.9, height * 0.9), 19),
+                                         anim([("hint", "hint_pulse")], "hint")]))
     return obj(name, pos, comps, children, active=False, rot=rot), tip
 
 
@@ -417,10 +421,14 @@ def tool_buttons(order, controller):
     for i, entry in enumerate(order):
         icon, op = entry[0], entry[1]
         art = TOOL_ICONS[icon]
-        clicks = [call(controller, type_of(controller), op)] if op else []
+        # A newly offered button glows until it is pressed.
+        clicks = [{"deactivate": "Canvas/ToolButtons/ToolBtn%d/Hint" % i}]
+        clicks += [call(controller, type_of(controller), op)] if op else []
         clicks += entry[2] if len(entry) > 2 else []
+        hint = obj("Hint", (0, 0), [image("art/fx/glow.svg", (250, 250), raycast=False),
+                                    anim([("pulse", "glow_pulse")], "pulse")])
         buttons.append(button("ToolBtn%d" % i, (x0 + i * step, -452), "art/ui/button_square.svg",
-                              "art/tools/" + art, icon_size(art), clicks, active=(i == 0)))
+                              "art/tools/" + art, icon_size(art), clicks, active=(i == 0), extra_children=[hint]))
     return obj("ToolButtons", (0, 0), [], buttons)
 
 
