@@ -173,7 +173,8 @@ def level_face(patient, scene, plan):
     ts = face.tooth_size
     children = []
     eyes = face.a["eyes"]
-    pupil = face.a["eyeRadius"] * 2 * face.k * 0.95
+    # Pupils one eye radius across leave them room to follow the finger inside the eye.
+    pupil = face.a["eyeRadius"] * 1.1 * face.k
     for i, e in enumerate(eyes):
         p = face.local(e)
         children.append(obj("EyeCenter%d" % (i + 1), p))
