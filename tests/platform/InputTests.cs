@@ -140,7 +140,8 @@ public class InputTests
 
         world.Press(Centre);
         Assert.Empty(Events);
-        Assert.Equal(interactable ? 1.2f * button.PressedScale : 1.2f, button.Owner.LocalScale.X, 5);
+        Assert.Equal(interactable ? button.PressedScale : 1f, button.VisualScale);
+        Assert.Equal(new Vector3(1.2f, 1.2f, 1f), button.Owner.LocalScale);
         world.Hold(Centre + new Vector2(300f, 0f));
         world.Release(Centre + new Vector2(releaseOffset, 0f));
 

@@ -89,6 +89,41 @@ public class RenderingTests
         Assert.True(effect.IsPlaying);
     }
 
+    [Fact]
+    public void A_pressed_button_draws_itself_and_its_icon_shrunk_around_its_centre_and_leaves_its_scale_to_its_wobble()
+    {
+        UIButton button = null!;
+        var world = new TestWorld(build: e =>
+        {
+            var canvas = e.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var b = canvas.CreateChild("Play");
+            b.LocalPosition = new Vector3(100f, 0f, 0f);
+            b.AddComponent(new UIImage { Picture = "button", Size = new Vector2(200f, 200f) });
+            button = b.AddComponent<UIButton>();
+            var icon = b.CreateChild("Icon");
+            icon.LocalPosition = new Vector3(50f, 0f, 0f);
+            icon.AddComponent(new UIImage { Picture = "icon", Size = new Vector2(80f, 80f) });
+        }).Boot();
+        button.Owner.ShakeScale(1f, 0.2f, 5, 10f);
+        world.Steps(10);
+
+        world.Press(new Vector2(1060f, 540f));
+        var list = new DrawRecorder();
+        SceneDrawer.Draw(world.Engine, list);
+        var scale = button.Owner.LossyScale.X;
+        Assert.NotEqual(1f, scale);
+        Assert.Equal(200f * scale * 0.9f, list.Boxes[0].Size.X, 3);
+        Assert.Equal(1060f + (50f * scale * 0.9f), list.Boxes[1].Center.X, 3);
+
+        // Pressed and released in the middle of the wobble, the button still ends where it began.
+        world.Steps(10);
+        world.Release(new Vector2(1060f, 540f));
+        world.Steps(60);
+        Assert.Equal(Vector3.One, button.Owner.LocalScale);
+        Assert.Equal(1f, button.VisualScale);
+    }
+
     private static SpriteRenderer Sprite(Engine e, string name, int order)
     {
         var s = e.CreateObject(name).AddComponent<SpriteRenderer>();
@@ -113,10 +148,15 @@ public class RenderingTests
     {
         public List<string> Pictures { get; } = [];
 
+        public List<(Vector2 Center, Vector2 Size)> Boxes { get; } = [];
+
         public void Clear(Vector4 color) { }
 
-        public void Picture(string picture, Vector2 center, Vector2 size, float rotation, Vector4 color, bool flipX, FillMethod fill, float fillAmount) =>
+        public void Picture(string picture, Vector2 center, Vector2 size, float rotation, Vector4 color, bool flipX, FillMethod fill, float fillAmount)
+        {
             Pictures.Add(picture);
+            Boxes.Add((center, size));
+        }
 
         public void Rect(Vector2 center, Vector2 size, float rotation, Vector4 color, float cornerRadius, FillMethod fill, float fillAmount) { }
 

@@ -101,6 +101,8 @@ public static class SceneDrawer
                 continue;
             }
 
+            var press = PressOf(o);
+
             foreach (var c in o.Components)
             {
                 if (!c.IsActiveAndEnabled)
@@ -114,17 +116,17 @@ public static class SceneDrawer
                         var fillMethod = img.Fill;
                         if (img.Picture is null)
                         {
-                            list.Rect(img.ScreenCenter, img.ScreenSize, o.EulerAngles.Z, Clamp(img.Color), img.CornerRadius, fillMethod, img.FillAmount);
+                            list.Rect(press.Point(img.ScreenCenter), img.ScreenSize * press.Factor, o.EulerAngles.Z, Clamp(img.Color), img.CornerRadius * press.Factor, fillMethod, img.FillAmount);
                         }
                         else
                         {
-                            list.Picture(img.Picture, img.ScreenCenter, img.ScreenSize, o.EulerAngles.Z, Clamp(img.Color), o.LossyScale.X < 0f, fillMethod, img.FillAmount);
+                            list.Picture(img.Picture, press.Point(img.ScreenCenter), img.ScreenSize * press.Factor, o.EulerAngles.Z, Clamp(img.Color), o.LossyScale.X < 0f, fillMethod, img.FillAmount);
                         }
 
                         break;
                     case UIText txt when txt.Color.W > 0f && txt.Text.Length > 0:
-                        var s = MathF.Abs(o.LossyScale.Y);
-                        list.Text(txt.Text, txt.ScreenCenter, txt.ScreenSize, txt.FontSize * s, Clamp(txt.Color), txt.Align, Clamp(txt.OutlineColor));
+                        var s = MathF.Abs(o.LossyScale.Y) * press.Factor;
+                        list.Text(txt.Text, press.Point(txt.ScreenCenter), txt.ScreenSize * press.Factor, txt.FontSize * s, Clamp(txt.Color), txt.Align, Clamp(txt.OutlineColor));
                         break;
                     case ParticleEffect p when p.Particles.Count > 0:
                         foreach (var q in p.Particles)
@@ -148,4 +150,23 @@ public static class SceneDrawer
     }
 
     private static Vector4 Clamp(Vector4 c) => Vector4.Clamp(c, Vector4.Zero, Vector4.One);
+
+    /// <summary>A pressed button draws itself and everything under it shrunk around its centre.</summary>
+    private static Press PressOf(SceneObject o)
+    {
+        for (var a = o; a is not null; a = a.Parent)
+        {
+            if (a.GetComponent<UIButton>() is { IsPressed: true } button)
+            {
+                return new Press(button.VisualScale, Canvas.ToScreen(a.Position));
+            }
+        }
+
+        return new Press(1f, Vector2.Zero);
+    }
+
+    private readonly record struct Press(float Factor, Vector2 Center)
+    {
+        public Vector2 Point(Vector2 p) => Factor == 1f ? p : Center + (p - Center) * Factor;
+    }
 }

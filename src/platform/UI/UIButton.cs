@@ -2,7 +2,8 @@ namespace ToothyZoo.Platform.UI;
 
 /// <summary>
 /// A pressable UI button. A press makes it the selected UI object and shows the press feedback
-/// (the object shrinks to <see cref="PressedScale"/>); a release over the button clicks it, which
+/// (it is drawn shrunk to <see cref="PressedScale"/>, its children with it; its scale is left
+/// alone, so tweens and shakes of the button keep their own values); a release over the button clicks it, which
 /// runs its bindings in order. Not interactable: no press, no click.
 /// Inside a scroll view, a press that moves further than a small threshold becomes a scroll.
 /// </summary>
@@ -10,7 +11,6 @@ public sealed class UIButton : Component
 {
     public const float DragThreshold = 20f;
 
-    private Vector3 _restScale;
     private Vector2 _pressStart;
     private ScrollView? _handedTo;
 
@@ -22,6 +22,9 @@ public sealed class UIButton : Component
     public List<ActionBinding> OnClick = [];
 
     public bool IsPressed { get; private set; }
+
+    /// <summary>The press feedback: the factor the button and its children are drawn at.</summary>
+    public float VisualScale => IsPressed ? PressedScale : 1f;
 
     public event Action? Clicked;
 
@@ -47,8 +50,6 @@ public sealed class UIButton : Component
 
         Engine.SelectedUiObject = Owner;
         IsPressed = true;
-        _restScale = Owner.LocalScale;
-        Owner.LocalScale = _restScale * PressedScale;
     }
 
     protected internal override void OnPointerDrag(PointerEvent e)
@@ -95,11 +96,7 @@ public sealed class UIButton : Component
 
     private void Unpress()
     {
-        if (IsPressed)
-        {
-            IsPressed = false;
-            Owner.LocalScale = _restScale;
-        }
+        IsPressed = false;
     }
 
     private ScrollView? FindScrollView()
