@@ -83,6 +83,9 @@ public abstract class LevelController : Component
 
     public void GermsGlow_On() => SetAll(GermsGlow, true);
 
+    /// <summary>Activates the final-shower target.</summary>
+    public abstract void ShowerHit_2_Enabled();
+
     public void LevelCompleteFunction()
     {
         PlayEffect(SoundManager.instance._levelComplete);

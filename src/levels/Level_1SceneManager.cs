@@ -58,7 +58,7 @@ public sealed class Level_1SceneManager : LevelController
 
     public void DirtyTeethGlow_OFF() => SetAll(DirtyTeethGlow, false);
 
-    public void ShowerHit_2_Enabled()
+    public override void ShowerHit_2_Enabled()
     {
         PlayEffect(SoundManager.instance._normalTap);
         ShowerHit2.SetActive(true);

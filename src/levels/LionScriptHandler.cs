@@ -50,7 +50,7 @@ public sealed class LionScriptHandler : LevelController
     public void MorriGlow_On() => SetAll(MorriGlow, true);
 
     /// <summary>Arms the final shower; silent, since the lion's rules call it three times.</summary>
-    public void ShowerHit_2_Enabled() => ShowerHit2.SetActive(true);
+    public override void ShowerHit_2_Enabled() => ShowerHit2.SetActive(true);
 
     protected internal override void OnSceneStart()
     {

@@ -49,9 +49,12 @@ public abstract class ContactRules : Component
     /// <summary>The class-wide count of finished targets of the running counted task.</summary>
     private protected abstract int TaskCount { get; set; }
 
-    private protected abstract SceneObject InjectionPointer { get; }
+    /// <summary>The level controller these rules report to, reached through its published instance.</summary>
+    private protected abstract LevelController Controller { get; }
 
-    private protected abstract ParticleEffect LevelCompleteParticel { get; }
+    private SceneObject InjectionPointer => Controller.injectionPointer;
+
+    private ParticleEffect LevelCompleteParticel => Controller.LevelCompleteParticel;
 
     private SceneObject BarHolder => fillBar.Owner.Parent!;
 
@@ -60,11 +63,11 @@ public abstract class ContactRules : Component
     /// <summary>Empties and hides the bar; reached by a delayed call after the dirt spots are done.</summary>
     public void FillAmountGandel() => ResetBar();
 
-    private protected abstract void NextTool();
+    private void NextTool() => Controller.ToolsbuttonEnabeld();
 
-    private protected abstract void ArmFinalShower();
+    private void ArmFinalShower() => Controller.ShowerHit_2_Enabled();
 
-    private protected abstract void CompleteLevel();
+    private void CompleteLevel() => Controller.LevelCompleteFunction();
 
     protected internal sealed override void OnTriggerBegin(TriggerArea other)
     {

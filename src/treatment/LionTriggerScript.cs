@@ -45,15 +45,8 @@ public sealed class LionTriggerScript : ContactRules
         set => Count = value;
     }
 
-    private protected override SceneObject InjectionPointer => Level.injectionPointer;
-
-    private protected override ParticleEffect LevelCompleteParticel => Level.LevelCompleteParticel;
+    private protected override LevelController Controller => Level;
 
     private static LionScriptHandler Level => LionScriptHandler.instance;
 
-    private protected override void NextTool() => Level.ToolsbuttonEnabeld();
-
-    private protected override void ArmFinalShower() => Level.ShowerHit_2_Enabled();
-
-    private protected override void CompleteLevel() => Level.LevelCompleteFunction();
 }

@@ -54,17 +54,10 @@ public sealed class TriggerScript : ContactRules
         set => Count = value;
     }
 
-    private protected override SceneObject InjectionPointer => Level.injectionPointer;
-
-    private protected override ParticleEffect LevelCompleteParticel => Level.LevelCompleteParticel;
+    private protected override LevelController Controller => Level;
 
     private static Level_1SceneManager Level => Level_1SceneManager.instance;
 
-    private protected override void NextTool() => Level.ToolsbuttonEnabeld();
-
-    private protected override void ArmFinalShower() => Level.ShowerHit_2_Enabled();
-
-    private protected override void CompleteLevel() => Level.LevelCompleteFunction();
 
     private static void Indicate(string text)
     {
