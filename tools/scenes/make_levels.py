@@ -391,10 +391,12 @@ def write_braces_clips(start, braces_pos, h, only=None):
     jobs = [("bat_braces_off", off, "CallingBrushforLevel_2"), ("bat_braces_on", on, "FinalShower_On")]
     if only:
         jobs = [(only[0], on, only[1])]
+    # The tool ends out of sight with its player off and stays active: pressing its button again
+    # activates an active object, which changes nothing, so a step cannot be played twice.
     for name, tracks, hook in jobs:
         clip = {"length": 3.0, "loop": False, "tracks": tracks,
                 "events": [{"time": 1.5, "operation": "BaracesSound"}, {"time": 3.0, "operation": hook},
-                           {"time": 3.0, "operation": "SceneObject_Off"}]}
+                           {"time": 3.0, "operation": "AnimationOFF"}]}
         with open(os.path.join(CONTENT, "animations", name + ".json"), "w") as f:
             f.write(json.dumps(clip, indent=2) + "\n")
 
