@@ -424,8 +424,10 @@ def tool_buttons(order, controller):
     for i, entry in enumerate(order):
         icon, op = entry[0], entry[1]
         art = TOOL_ICONS[icon]
-        # A newly offered button glows until it is pressed.
-        clicks = [{"deactivate": "Canvas/ToolButtons/ToolBtn%d/Hint" % i}]
+        # A button goes away once pressed: its tool stays in play until its task is done, and a
+        # spent tool brought back by a second press would sit locked off screen, silencing the
+        # loops of the tool in hand. A newly offered button glows until then.
+        clicks = [{"deactivate": "Canvas/ToolButtons/ToolBtn%d" % i}]
         clicks += [call(controller, type_of(controller), op)] if op else []
         clicks += entry[2] if len(entry) > 2 else []
         hint = obj("Hint", (0, 0), [image("art/fx/glow.svg", (250, 250), raycast=False),
@@ -614,11 +616,9 @@ LION_BUTTONS = [
     ("brush", "BrushObjtoolEnabledFunction"), ("injection", "InjectionObjtoolEnabledFunction"),
     ("cavity", "CavityRemoverObjtoolEnabledFunction"), ("germs", "GermsRemoverObjtoolEnabledFunction"),
     ("grinder", "KeeraRemoverEnabledFunction"), ("filling", "MorriRemovertoolEnabledFunction"),
-    # The braces step belongs to no controller operation: the button starts the fitting animation
-    # and, like the other lion buttons, goes away once used.
+    # The braces step belongs to no controller operation: the button starts the fitting animation.
     ("braces", None, [{"activate": "Tools/BracesFitter"},
-                      call("Tools/BracesFitter", "AnimationHandler", "BaracesSound"),
-                      {"deactivate": "Canvas/ToolButtons/ToolBtn8"}]),
+                      call("Tools/BracesFitter", "AnimationHandler", "BaracesSound")]),
     ("shower", "Shower_2ObjtoolEnabledFunction"),
 ]
 LEVELS["Level_4Lion"] = dict(patient="lion", title="Hello, I am Lion!", bg="level_lion", buttons=LION_BUTTONS)
