@@ -19,41 +19,8 @@ public class Level_1SceneManagerTests
         _world = new GameWorld(scene, e =>
         {
             GameWorld.AddSoundManager(e, toolLoops: false);
-            var level = e.CreateObject("LevelManager").AddComponent<Level_1SceneManager>();
-            SceneObject Obj(string name, bool active = false) => e.CreateObject(name, active: active);
-            SceneObject Panel(string name)
-            {
-                var p = Obj(name);
-                p.CreateChild("body");
-                return p;
-            }
-
-            SceneObject[] Many(string name, int n) => [.. Enumerable.Range(0, n).Select(i => Obj($"{name}{i}"))];
-
-            level.indicationpanel = Panel("indicationpanel");
-            level.levelCompletePanel = Panel("levelCompletePanel");
-            level.settingBtn = Obj("settingBtn", active: true);
-            level.backBtn = Obj("backBtn", active: true);
-
-            // Entry 0 stays inactive here so that a stray activation of it would show.
-            level.ToolsBtn = Many("toolBtn", buttons);
-            level.DirtyTeethGlow = Many("dirtyGlow", 3);
-            level.CavityGlow = Many("cavityGlow", 3);
-            level.GermsGlow = Many("germsGlow", 5);
-            level.injectionPointer = Obj("injectionPointer");
-            level.ShowerHit2 = Obj("showerHit2");
-            level.toolsParent = Obj("tools", active: true);
-            level.Pickertool = Obj("MouthPicker");
-            level.ShowerObj = Obj("shower");
-            level.BrushObj = Obj("Brush");
-            level.InjectionObj = Obj("Injection");
-            level.CavityRemoverObj = Obj("CavityRemover");
-            level.GermsRemoverObj = Obj("Germsremover");
-            level.Shower_2Obj = Obj("shower2");
-            level.IndicationPopUp = Obj("IndicationPopUp");
-            level.indicationtxt = e.CreateObject("indicationtxt").AddComponent<UIText>();
+            var level = GameWorld.AddLevelController<Level_1SceneManager>(e, buttons);
             level.indicationtxt.Text = Untouched;
-            level.LevelCompleteParticel = e.CreateObject("burst").AddComponent<ParticleEffect>();
             _level = level;
         }).Boot();
         _world.Step();

@@ -23,29 +23,8 @@ public class LionScriptHandlerTests
         {
             GameWorld.AddCamera(e);
             GameWorld.AddSoundManager(e, toolLoops: false);
-            var lion = e.CreateObject("LionScriptHandler").AddComponent<LionScriptHandler>();
-            SceneObject Obj(string name, bool active = false) => e.CreateObject(name, active: active);
-            SceneObject Panel(string name)
-            {
-                var p = Obj(name);
-                p.CreateChild("body");
-                return p;
-            }
-
-            SceneObject[] Many(string name, int n) => [.. Enumerable.Range(0, n).Select(i => Obj($"{name}{i}"))];
-            (lion.indicationpanel, lion.levelCompletePanel) = (Panel("indicationpanel"), Panel("levelCompletePanel"));
-            (lion.settingBtn, lion.backBtn) = (Obj("settingBtn", active: true), Obj("backBtn", active: true));
-            lion.ToolsBtn = Many("toolBtn", 10);
-            (lion.DirtyTeethGlow, lion.CavityGlow, lion.GermsGlow) = (Many("dirtyGlow", 3), Many("cavityGlow", 3), Many("germsGlow", 5));
-            (lion.KeeraGlow, lion.MorriGlow) = (Many("keeraGlow", 3), Many("morriGlow", 3));
-            (lion.injectionPointer, lion.ShowerHit2, lion.IndicationPopUp) = (Obj("injectionPointer"), Obj("ShowerHit2"), Obj("IndicationPopUp"));
-            lion.toolsParent = Obj("tools", active: true);
-            (lion.Pickertool, lion.ShowerObj, lion.BrushObj) = (Obj("MouthPicker"), Obj("shower"), Obj("Brush"));
-            (lion.InjectionObj, lion.CavityRemoverObj, lion.GermsRemoverObj) = (Obj("Injection"), Obj("CavityRemover"), Obj("Germsremover"));
-            (lion.KeeraRemover, lion.MorriRemover, lion.Shower_2Obj) = (Obj("GrinderTool"), Obj("FillingTool"), Obj("shower2"));
-            lion.indicationtxt = e.CreateObject("indicationtxt").AddComponent<UIText>();
+            var lion = GameWorld.AddLevelController<LionScriptHandler>(e, 10);
             lion.indicationtxt.Text = Untouched;
-            lion.LevelCompleteParticel = e.CreateObject("burst").AddComponent<ParticleEffect>();
 
             var canvas = e.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();

@@ -1,3 +1,4 @@
+using ToothyZoo.Levels;
 using ToothyZoo.Settings;
 
 namespace ToothyZoo.Tests.Settings;
@@ -64,6 +65,54 @@ public sealed class GameWorld
     public Vector2 ScreenOf(Vector3 world) => Engine.FindComponent<Camera>()!.WorldToScreen(world);
 
     public static Camera AddCamera(Engine e) => e.CreateObject("Main Camera").AddComponent<Camera>();
+
+    /// <summary>
+    /// A level controller with every setting filled by placeholder objects, inactive as a scene
+    /// starts them (the back and settings buttons and the tools' parent active), each panel with
+    /// its body as child 0, and the lion's own settings when it is the lion's controller. The
+    /// tool objects are left out when the test brings real tools of its own.
+    /// </summary>
+    public static T AddLevelController<T>(Engine e, int buttons, bool tools = true) where T : LevelController, new()
+    {
+        var c = e.CreateObject(typeof(T).Name).AddComponent<T>();
+        SceneObject Obj(string name, bool active = false) => e.CreateObject(name, active: active);
+        SceneObject Panel(string name)
+        {
+            var p = Obj(name);
+            p.CreateChild("body");
+            return p;
+        }
+
+        SceneObject[] Many(string name, int n) => [.. Enumerable.Range(0, n).Select(i => Obj($"{name}{i}"))];
+
+        (c.indicationpanel, c.levelCompletePanel) = (Panel("indicationpanel"), Panel("levelCompletePanel"));
+        (c.settingBtn, c.backBtn) = (Obj("settingBtn", active: true), Obj("backBtn", active: true));
+
+        // Entry 0 stays inactive here so that a stray activation of it would show.
+        c.ToolsBtn = Many("toolBtn", buttons);
+        (c.DirtyTeethGlow, c.CavityGlow, c.GermsGlow) = (Many("dirtyGlow", 3), Many("cavityGlow", 3), Many("germsGlow", 5));
+        (c.injectionPointer, c.ShowerHit2, c.IndicationPopUp) = (Obj("injectionPointer"), Obj("ShowerHit2"), Obj("IndicationPopUp"));
+        c.toolsParent = Obj("tools", active: true);
+        c.indicationtxt = e.CreateObject("indicationtxt").AddComponent<UIText>();
+        c.LevelCompleteParticel = (ParticleEffect)Obj("LevelCompleteParticel").AddComponent(new ParticleEffect { PlayOnEnable = false });
+        if (tools)
+        {
+            (c.Pickertool, c.ShowerObj, c.BrushObj) = (Obj("MouthPicker"), Obj("shower"), Obj("Brush"));
+            (c.InjectionObj, c.CavityRemoverObj, c.GermsRemoverObj) = (Obj("Injection"), Obj("CavityRemover"), Obj("Germsremover"));
+            c.Shower_2Obj = Obj("shower2");
+        }
+
+        if (c is LionScriptHandler lion)
+        {
+            (lion.KeeraGlow, lion.MorriGlow) = (Many("keeraGlow", 3), Many("morriGlow", 3));
+            if (tools)
+            {
+                (lion.KeeraRemover, lion.MorriRemover) = (Obj("GrinderTool"), Obj("FillingTool"));
+            }
+        }
+
+        return c;
+    }
 
     /// <summary>
     /// A sound manager with its seven sources (the tool loops only when asked) and every clip

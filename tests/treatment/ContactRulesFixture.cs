@@ -239,39 +239,13 @@ internal sealed class ContactRulesFixture
         Sparkle = Add(e.CreateObject("ShowerTinySparkel"), new ParticleEffect { PlayOnEnable = false });
         TeethComplete = Add(e.CreateObject("TeethComplete"), new ParticleEffect { PlayOnEnable = false });
 
-        SceneObject Obj(string name, bool active = false) => e.CreateObject(name, active: active);
-        SceneObject Panel(string name)
-        {
-            var p = Obj(name);
-            p.CreateChild("body");
-            return p;
-        }
-
-        SceneObject[] Many(string name, int n) => [.. Enumerable.Range(0, n).Select(i => Obj($"{name}{i}"))];
-        var burst = Add(Obj("LevelCompleteParticel"), new ParticleEffect { PlayOnEnable = false });
-        var text = e.CreateObject("indicationtxt").AddComponent<UIText>();
         if (_lion)
         {
-            var lion = e.CreateObject("LionScriptHandler").AddComponent<LionScriptHandler>();
-            (lion.indicationpanel, lion.levelCompletePanel) = (Panel("indicationpanel"), Panel("levelCompletePanel"));
-            (lion.settingBtn, lion.backBtn) = (Obj("settingBtn", active: true), Obj("backBtn", active: true));
-            lion.ToolsBtn = Many("toolBtn", 10);
-            (lion.DirtyTeethGlow, lion.CavityGlow, lion.GermsGlow) = (Many("dirtyGlow", 3), Many("cavityGlow", 3), Many("germsGlow", 5));
-            (lion.KeeraGlow, lion.MorriGlow) = (Many("keeraGlow", 3), Many("morriGlow", 3));
-            (lion.injectionPointer, lion.ShowerHit2, lion.IndicationPopUp) = (Obj("injectionPointer"), Obj("ShowerHit2"), Obj("IndicationPopUp"));
-            (lion.indicationtxt, lion.LevelCompleteParticel) = (text, burst);
-            Lion = lion;
+            Lion = GameWorld.AddLevelController<LionScriptHandler>(e, 10, tools: false);
         }
         else
         {
-            var level = e.CreateObject("LevelManager").AddComponent<Level_1SceneManager>();
-            (level.indicationpanel, level.levelCompletePanel) = (Panel("indicationpanel"), Panel("levelCompletePanel"));
-            (level.settingBtn, level.backBtn) = (Obj("settingBtn", active: true), Obj("backBtn", active: true));
-            level.ToolsBtn = Many("toolBtn", 7);
-            (level.DirtyTeethGlow, level.CavityGlow, level.GermsGlow) = (Many("dirtyGlow", 3), Many("cavityGlow", 3), Many("germsGlow", 5));
-            (level.injectionPointer, level.ShowerHit2, level.IndicationPopUp) = (Obj("injectionPointer"), Obj("ShowerHit2"), Obj("IndicationPopUp"));
-            (level.indicationtxt, level.LevelCompleteParticel) = (text, burst);
-            Level = level;
+            Level = GameWorld.AddLevelController<Level_1SceneManager>(e, 7, tools: false);
         }
     }
 
