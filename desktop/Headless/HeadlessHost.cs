@@ -1,5 +1,6 @@
 using System.Globalization;
 using ToothyZoo.Platform.Headless;
+using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Headless;
 

@@ -10,7 +10,7 @@ public static class SceneSources
     {
         try
         {
-            return new SceneFileSource(contentRoot);
+            return new SceneFileSource(contentRoot, ToothyZoo.Game.GameComponents.Catalog);
         }
         catch (SceneFileException ex)
         {

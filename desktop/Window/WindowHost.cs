@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using ToothyZoo.Desktop.Headless;
 using ToothyZoo.Platform.Headless;
+using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Window;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ToothyZoo.Platform.Headless;
+using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Window;
 

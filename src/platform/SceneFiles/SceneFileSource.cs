@@ -13,11 +13,14 @@ public sealed class SceneFileSource : ISceneSource
     public const string BuildListFile = "build.json";
 
     private readonly string _contentRoot;
+    private readonly ComponentCatalog _types;
 
+    /// <param name="types">the component types scene files may name, as the host hands them over</param>
     /// <exception cref="SceneFileException">build.json is missing or wrong</exception>
-    public SceneFileSource(string contentRoot)
+    public SceneFileSource(string contentRoot, ComponentCatalog types)
     {
         _contentRoot = contentRoot;
+        _types = types;
         BuildList = ReadBuildList(contentRoot);
     }
 
@@ -30,7 +33,7 @@ public sealed class SceneFileSource : ISceneSource
             throw new SceneFileException(BuildListDisplay(_contentRoot), null, null, $"scene '{sceneName}' is not in the build list");
         }
 
-        SceneBuilder.Build(engine, Plan(_contentRoot, sceneName));
+        SceneBuilder.Build(engine, Plan(_contentRoot, _types, sceneName));
     }
 
     /// <summary>
@@ -38,11 +41,11 @@ public sealed class SceneFileSource : ISceneSource
     /// and every part in content/scenes/parts/ (parts on their own check their "~/" paths only).
     /// One message per broken file; none when all is well.
     /// </summary>
-    public static IReadOnlyList<string> Validate(string contentRoot)
+    public static IReadOnlyList<string> Validate(string contentRoot, ComponentCatalog types)
     {
         var errors = new List<string>();
         Try(errors, () => ReadBuildList(contentRoot));
-        var reader = new SceneReader(contentRoot);
+        var reader = new SceneReader(contentRoot, types);
         var folder = reader.ScenesFolder;
         if (!Directory.Exists(folder))
         {
@@ -53,7 +56,7 @@ public sealed class SceneFileSource : ISceneSource
         {
             if (System.IO.Path.GetFileName(file) != BuildListFile)
             {
-                Try(errors, () => Plan(contentRoot, System.IO.Path.GetFileNameWithoutExtension(file)));
+                Try(errors, () => Plan(contentRoot, types, System.IO.Path.GetFileNameWithoutExtension(file)));
             }
         }
 
@@ -65,8 +68,8 @@ public sealed class SceneFileSource : ISceneSource
                 var relative = System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/');
                 Try(errors, () =>
                 {
-                    var objects = new SceneReader(contentRoot).ReadPartAlone(relative);
-                    new SettingResolver(contentRoot, objects, outsidePathsUnchecked: true).ResolveAll();
+                    var objects = new SceneReader(contentRoot, types).ReadPartAlone(relative);
+                    new SettingResolver(contentRoot, types, objects, outsidePathsUnchecked: true).ResolveAll();
                 });
             }
         }
@@ -75,9 +78,9 @@ public sealed class SceneFileSource : ISceneSource
     }
 
     /// <summary>The scene read and checked, ready to build.</summary>
-    internal static ScenePlan Plan(string contentRoot, string sceneName)
+    internal static ScenePlan Plan(string contentRoot, ComponentCatalog types, string sceneName)
     {
-        var reader = new SceneReader(contentRoot);
+        var reader = new SceneReader(contentRoot, types);
         var file = System.IO.Path.Combine(reader.ScenesFolder, sceneName + ".json");
         var display = SceneReader.Display(contentRoot, file);
         if (!File.Exists(file))
@@ -86,7 +89,7 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var objects = reader.ReadScene(file);
-        new SettingResolver(contentRoot, objects).ResolveAll();
+        new SettingResolver(contentRoot, types, objects).ResolveAll();
         return new ScenePlan(display, objects);
     }
 

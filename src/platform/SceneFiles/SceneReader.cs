@@ -14,10 +14,15 @@ internal sealed class SceneReader
     private static readonly string[] PatchKeys = ["active", "position", "rotation", "scale", "components", "addComponents", "addChildren"];
 
     private readonly string _contentRoot;
+    private readonly ComponentCatalog _types;
     private readonly Stack<string> _placing = new();
     private string? _placedIn;
 
-    public SceneReader(string contentRoot) => _contentRoot = contentRoot;
+    public SceneReader(string contentRoot, ComponentCatalog types)
+    {
+        _contentRoot = contentRoot;
+        _types = types;
+    }
 
     public string ScenesFolder => System.IO.Path.Combine(_contentRoot, "scenes");
 
@@ -217,7 +222,7 @@ internal sealed class SceneReader
         }
     }
 
-    private static void PatchComponents(SceneNode target, JsonElement value, Origin origin)
+    private void PatchComponents(SceneNode target, JsonElement value, Origin origin)
     {
         var byType = JsonRead.Properties(value, out var problem);
         if (problem is not null)
@@ -227,7 +232,7 @@ internal sealed class SceneReader
 
         foreach (var entry in byType)
         {
-            var type = ComponentTypes.Find(entry.Name, toCreate: false, out problem)
+            var type = _types.Find(entry.Name, toCreate: false, out problem)
                 ?? throw new SceneFileException(origin.File, target.Path, "components", problem!);
             var component = target.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type))
                 ?? throw new SceneFileException(origin.File, target.Path, "components", $"the object has no {type.Name} to change (addComponents adds one)");
@@ -244,7 +249,7 @@ internal sealed class SceneReader
         }
     }
 
-    private static void ReadComponents(SceneNode node, JsonElement list, Origin origin, string key)
+    private void ReadComponents(SceneNode node, JsonElement list, Origin origin, string key)
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
@@ -260,7 +265,7 @@ internal sealed class SceneReader
             }
 
             var typeName = Text(props, "type", origin, node.Path, required: true)!;
-            var type = ComponentTypes.Find(typeName, toCreate: true, out problem)
+            var type = _types.Find(typeName, toCreate: true, out problem)
                 ?? throw new SceneFileException(origin.File, node.Path, null, problem!);
             var component = new NodeComponent(node, typeName, origin) { Type = type };
             foreach (var p in props.Where(p => p.Name != "type"))

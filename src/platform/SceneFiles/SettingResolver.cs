@@ -13,14 +13,16 @@ internal sealed class SettingResolver
     private static readonly string[] AssetEndings = [".svg", ".wav", ".ogg", ".json", ".ttf"];
 
     private readonly string _contentRoot;
+    private readonly ComponentCatalog _types;
     private readonly IReadOnlyList<SceneNode> _objects;
     private readonly bool _outsidePathsUnchecked;
     private readonly List<(Context Where, string Clip, AnimationClip Loaded)> _clips = [];
 
     /// <param name="outsidePathsUnchecked">For a part checked on its own: paths outside it ("~/" excepted) are not looked up.</param>
-    public SettingResolver(string contentRoot, IReadOnlyList<SceneNode> objects, bool outsidePathsUnchecked = false)
+    public SettingResolver(string contentRoot, ComponentCatalog types, IReadOnlyList<SceneNode> objects, bool outsidePathsUnchecked = false)
     {
         _contentRoot = contentRoot;
+        _types = types;
         _objects = objects;
         _outsidePathsUnchecked = outsidePathsUnchecked;
     }
@@ -297,7 +299,7 @@ internal sealed class SettingResolver
                 return target is null ? new PlainValue(null)
                     : new BindingValue(keys == "activate" ? BindingKind.Activate : BindingKind.Deactivate, target, null, "");
             case "call,component,operation":
-                var type = ComponentTypes.Find(Text("component"), toCreate: false, out problem) ?? throw Fail(where, problem!);
+                var type = _types.Find(Text("component"), toCreate: false, out problem) ?? throw Fail(where, problem!);
                 var operation = Text("operation");
                 if (ActionBinding.ResolveMethod(type, operation) is null)
                 {

@@ -117,7 +117,7 @@ public sealed class BadSceneFileTests : IDisposable
             { "object": { "name": "O", "components": [ { "type": "ScrollView", "Content": { "ref": "Anywhere/In/The/Scene" }, "HorizontalScrollbar": { "ref": "~/Gone" } } ] } }
             """);
 
-        var errors = SceneFileSource.Validate(_folder.Root);
+        var errors = SceneFileSource.Validate(_folder.Root, ToothyZoo.Game.GameComponents.Catalog);
 
         Assert.Equal(
             [
@@ -138,10 +138,10 @@ public sealed class BadSceneFileTests : IDisposable
     {
         _folder.Write("scenes/build.json", buildList);
 
-        var e = Assert.Throws<SceneFileException>(() => new SceneFileSource(_folder.Root));
+        var e = Assert.Throws<SceneFileException>(() => new SceneFileSource(_folder.Root, ToothyZoo.Game.GameComponents.Catalog));
 
         Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
-        Assert.StartsWith(expected, SceneFileSource.Validate(_folder.Root)[0], StringComparison.Ordinal);
+        Assert.StartsWith(expected, SceneFileSource.Validate(_folder.Root, ToothyZoo.Game.GameComponents.Catalog)[0], StringComparison.Ordinal);
     }
 
     [Fact]

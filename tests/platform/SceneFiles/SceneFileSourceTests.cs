@@ -1,4 +1,4 @@
-using ToothyZoo.Levels;
+using ToothyZoo.Game.Levels;
 using ToothyZoo.Platform.SceneFiles;
 
 namespace ToothyZoo.Tests.Platform.SceneFiles;

@@ -7,13 +7,13 @@ public sealed class ShippedScenesTests
     [Fact]
     public void Every_scene_file_and_part_in_content_validates()
     {
-        Assert.Equal([], SceneFileSource.Validate(TestWorld.ContentRoot));
+        Assert.Equal([], SceneFileSource.Validate(TestWorld.ContentRoot, ToothyZoo.Game.GameComponents.Catalog));
     }
 
     [Fact]
     public void The_build_list_starts_with_the_startup_scene()
     {
-        Assert.Equal("Startup", new SceneFileSource(TestWorld.ContentRoot).BuildList[0]);
+        Assert.Equal("Startup", new SceneFileSource(TestWorld.ContentRoot, ToothyZoo.Game.GameComponents.Catalog).BuildList[0]);
     }
 
     [Fact]
@@ -21,7 +21,7 @@ public sealed class ShippedScenesTests
     {
         var engine = new Engine(new EngineServices
         {
-            Scenes = new SceneFileSource(TestWorld.ContentRoot),
+            Scenes = new SceneFileSource(TestWorld.ContentRoot, ToothyZoo.Game.GameComponents.Catalog),
             Prefs = new PreferenceStore(null),
             LogSink = new NullLogSink(),
             ContentRoot = TestWorld.ContentRoot,

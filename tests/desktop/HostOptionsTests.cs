@@ -1,0 +1,80 @@
+using ToothyZoo.Desktop;
+
+namespace ToothyZoo.Tests.Desktop;
+
+public sealed class HostOptionsTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("toothyzoo-options-test-").FullName;
+
+    public HostOptionsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "content", "scenes"));
+        Directory.CreateDirectory(Path.Combine(_root, "desktop", "bin", "Release", "net10.0"));
+        File.WriteAllText(Path.Combine(_root, "smoke.scenario"), "wait 1\n");
+    }
+
+    private string Exe => Path.Combine(_root, "desktop", "bin", "Release", "net10.0");
+
+    private string Script => Path.Combine(_root, "smoke.scenario");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(
+            ["--headless", "--script", Script, "--trace", "t.jsonl", "--prefs", "p", "--scene", "Level_1Hippo", "--size", "800x600", "--content", Path.Combine(_root, "content")],
+            Exe);
+        Assert.Equal(
+            new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content") },
+            o);
+
+        var shot = HostOptions.Parse(["--screenshot", "a.png", "--after", "2.5"], Exe);
+        Assert.Equal(("a.png", 2.5, false), (shot.ScreenshotPath, shot.ScreenshotAfter, shot.Headless));
+    }
+
+    [Theory]
+    [InlineData("desktop/bin/Release/net10.0")]
+    [InlineData(".build/runner/bin/ToothyZoo.Desktop/Debug/net10.0")]
+    [InlineData("")]
+    public void The_content_folder_is_found_walking_up_from_the_executable(string exeFolder)
+    {
+        var exe = Path.Combine(_root, exeFolder);
+        Directory.CreateDirectory(exe);
+        Directory.CreateDirectory(Path.Combine(_root, ".build", "content"));
+        Assert.Equal(Path.Combine(_root, "content"), HostOptions.Parse([], exe).ContentRoot);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus (see --help)")]
+    [InlineData("stray", "unexpected argument stray (see --help)")]
+    [InlineData("--headless", "--headless needs --script FILE: a run with no window is driven by a scenario")]
+    [InlineData("--script", "--script needs a scenario file")]
+    [InlineData("--script --headless", "--script needs a scenario file")]
+    [InlineData("--script nowhere.scenario", "--script: no file nowhere.scenario")]
+    [InlineData("--size 1280", "--size needs WxH in pixels, such as 1280x720 (got 1280)")]
+    [InlineData("--size 0x720", "--size needs WxH in pixels, such as 1280x720 (got 0x720)")]
+    [InlineData("--screenshot a.png --after soon", "--after needs a number of seconds, such as 2.5 (got soon)")]
+    [InlineData("--after 2", "--after goes with --screenshot FILE")]
+    [InlineData("--headless --script SCRIPT --screenshot a.png", "--screenshot needs the window: drop --headless")]
+    [InlineData("--content nowhere", "--content: no folder nowhere")]
+    public void A_bad_command_line_gives_one_clear_line(string args, string message)
+    {
+        var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args.Replace("SCRIPT", Script, StringComparison.Ordinal).Split(' '), Exe));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void No_content_folder_above_the_executable_is_an_error_naming_the_way_out()
+    {
+        Directory.Delete(Path.Combine(_root, "content"), recursive: true);
+        var ex = Assert.Throws<FormatException>(() => HostOptions.Parse([], Exe));
+        Assert.EndsWith("pass --content DIR", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_2()
+    {
+        Assert.Equal(2, Program.Main(["--size", "big"]));
+    }
+}
