@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Levels;
+using ToothyZoo.Game.Navigation;
 using ToothyZoo.Game.Settings;
 using ToothyZoo.Game.Treatment;
 
@@ -27,5 +28,8 @@ public static class GameStatics
         LionScriptHandler.instance = null!;
         TriggerScript.Count = 0;
         LionTriggerScript.Count = 0;
+        SceneManagerHandler.instance = null!;
+        SceneManagerHandler.scenename = "";
+        SceneManagerHandler.ForMiniGameText = "";
     }
 }
