@@ -1,5 +1,4 @@
 using System.Globalization;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Headless;
@@ -44,19 +43,20 @@ public static class HeadlessHost
                 return 1;
             }
 
-            if (options.Scene is not null && !scenes.BuildList.Contains(options.Scene))
+            if (HostSession.MissingScene(scenes, options.Scene) is { } missing)
             {
-                errors.WriteLine($"ToothyZoo.Desktop: --scene: no scene {options.Scene} in the build ({string.Join(", ", scenes.BuildList)})");
+                errors.WriteLine($"ToothyZoo.Desktop: --scene: {missing}");
                 return 2;
             }
 
             var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
-            var engine = new Engine(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors)));
-            var runner = new ScenarioRunner(script, engine) { DefaultScene = options.Scene };
+            var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors)));
+            var runner = new ScenarioRunner(script, session) { DefaultScene = options.Scene };
             var outcome = runner.RunHeadless();
             var code = Report(runner, output, errors);
-            if (options.TracePath is not null && !WriteTrace(engine, options.TracePath, errors))
+            if (options.TracePath is not null && session.WriteTrace(options.TracePath) is { } traceError)
             {
+                errors.WriteLine($"ToothyZoo.Desktop: {traceError}");
                 code = Math.Max(code, 1);
             }
 
@@ -97,20 +97,6 @@ public static class HeadlessHost
             default:
                 output.WriteLine($"{runner.Script.File}: passed, {runner.Frames} frames ({game} s)");
                 return 0;
-        }
-    }
-
-    private static bool WriteTrace(Engine engine, string path, TextWriter errors)
-    {
-        try
-        {
-            TraceJson.WriteFile(engine.Trace.Events, path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"ToothyZoo.Desktop: could not write the trace to {path}: {ex.Message}");
-            return false;
         }
     }
 }

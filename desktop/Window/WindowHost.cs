@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ToothyZoo.Desktop.Headless;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Window;
@@ -50,9 +49,9 @@ public static class WindowHost
             return 1;
         }
 
-        if (options.Scene is not null && !scenes.BuildList.Contains(options.Scene))
+        if (HostSession.MissingScene(scenes, options.Scene) is { } missing)
         {
-            Console.Error.WriteLine($"ToothyZoo.Desktop: --scene: no scene {options.Scene} in the build ({string.Join(", ", scenes.BuildList)})");
+            Console.Error.WriteLine($"ToothyZoo.Desktop: --scene: {missing}");
             return 2;
         }
 

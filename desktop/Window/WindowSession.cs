@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Desktop.Window;
@@ -30,12 +29,11 @@ internal sealed class WindowSession : IDisposable
     private RenderTexture2D _target;
     private RenderTexture2D _shotTarget;
     private bool _quit;
-    private bool _paused;
     private bool _hadFocus;
     private bool _firstFrameShown;
     private long _frames;
     private TimeSpan _firstFrameAt;
-    private readonly Engine? _engine;
+    private readonly HostSession? _session;
 
     public WindowSession(HostOptions options, ISceneSource scenes, ILogSink sink, DateTime processStart)
     {
@@ -46,7 +44,7 @@ internal sealed class WindowSession : IDisposable
         _audio = RaylibAudio.Open(contentRoot, Info, Error);
         var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory());
         var deterministic = options.ScreenshotPath is not null || options.Script is not null;
-        _engine = new Engine(new EngineServices
+        _session = new HostSession(new EngineServices
         {
             Scenes = scenes,
             Prefs = prefs,
@@ -62,14 +60,16 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetWindowMinSize(320, 180);
     }
 
-    private Engine Engine => _engine!;
+    private HostSession Session => _session!;
+
+    private Engine Engine => Session.Engine;
 
     /// <summary>Free play with the mouse; with a screenshot path, stops after that many game seconds.</summary>
     public int Play()
     {
         try
         {
-            Engine.Boot(_options.Scene);
+            Session.Boot(_options.Scene);
         }
         catch (Exception ex)
         {
@@ -78,7 +78,6 @@ internal sealed class WindowSession : IDisposable
         }
 
         var shooting = _options.ScreenshotPath is not null;
-        var gameSeconds = 0.0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_quit)
         {
             PollWindowState(pauseOnFocus: true);
@@ -88,15 +87,9 @@ internal sealed class WindowSession : IDisposable
             // A screenshot is of a moment of game time, so its frames are exactly 1/60 s
             // whatever the machine manages: the same picture every run.
             var dt = shooting ? 1.0 / 60.0 : Math.Clamp(Raylib.GetFrameTime(), 0.0, WindowHost.MaxFrameSeconds);
-            if (!_paused)
-            {
-                Guard("frame", () => Engine.Step(dt, pointer));
-                gameSeconds += dt;
-            }
-
-            _audio.Update(dt);
+            Guard("frame", () => Session.Step(dt, pointer));
             DrawFrame(box, finger: null);
-            if (shooting && gameSeconds >= _options.ScreenshotAfter - 1e-9)
+            if (shooting && Session.SteppedSeconds >= _options.ScreenshotAfter - 1e-9)
             {
                 ReportRate();
                 return SaveScreenshot(_options.ScreenshotPath!) ? 0 : 1;
@@ -116,7 +109,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>A scenario played in the window, frame for frame as headless, for a person to watch.</summary>
     public int PlayScript(ScenarioScript script)
     {
-        var runner = new ScenarioRunner(script, Engine)
+        var runner = new ScenarioRunner(script, Session)
         {
             DefaultScene = _options.Scene,
         };
@@ -135,8 +128,7 @@ internal sealed class WindowSession : IDisposable
             var box = CurrentLetterbox();
             var more = runner.RunFrame(pointer =>
             {
-                Engine.Step(runner.FrameSeconds, pointer);
-                _audio.Update(runner.FrameSeconds);
+                Session.Step(runner.FrameSeconds, pointer);
                 DrawFrame(box, pointer);
             });
             if (!more)
@@ -163,16 +155,13 @@ internal sealed class WindowSession : IDisposable
     /// <summary>--trace: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
     public bool WriteTrace(string path)
     {
-        try
+        if (Session.WriteTrace(path) is not { } error)
         {
-            TraceJson.WriteFile(Engine.Trace.Events, path);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"ToothyZoo.Desktop: could not write the trace to {path}: {ex.Message}");
-            return false;
-        }
+
+        Console.Error.WriteLine($"ToothyZoo.Desktop: {error}");
+        return false;
     }
 
     public void Dispose()
@@ -212,12 +201,10 @@ internal sealed class WindowSession : IDisposable
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
         var paused = pauseOnFocus && (Raylib.IsWindowMinimized() || (_hadFocus && !focused));
-        if (paused != _paused)
+        if (paused != Session.IsPaused)
         {
-            _paused = paused;
             Info(paused ? "window: paused (in the background)" : "window: resumed");
-            _audio.SetPaused(paused);
-            Guard("pause", () => Engine.SetPaused(paused));
+            Guard("pause", () => Session.SetPaused(paused));
         }
     }
 
@@ -362,9 +349,9 @@ internal sealed class WindowSession : IDisposable
 
     private void Info(string message)
     {
-        if (_engine is not null)
+        if (_session is not null)
         {
-            _engine.Log.Info(message);
+            _session.Engine.Log.Info(message);
         }
         else
         {
@@ -374,9 +361,9 @@ internal sealed class WindowSession : IDisposable
 
     private void Error(string message)
     {
-        if (_engine is not null)
+        if (_session is not null)
         {
-            _engine.Log.Error(message);
+            _session.Engine.Log.Error(message);
         }
         else
         {

@@ -15,30 +15,30 @@ public enum ScenarioOutcome
 }
 
 /// <summary>
-/// Plays a scenario script against an engine, one frame at a time. The same runner drives the
+/// Plays a scenario script against a host session, one frame at a time. The same runner drives the
 /// headless host and the window host; only the host's step differs.
 ///
 /// Use:
 /// <code>
 ///   var script = ScenarioScript.Load(path);          // throws ScenarioException on a script error
-///   var engine = new Engine(services);               // not booted: the runner applies the
-///   var runner = new ScenarioRunner(script, engine)  //   script's "set pref" lines, then boots
+///   var session = new HostSession(services);         // not booted: the runner applies the
+///   var runner = new ScenarioRunner(script, session) //   script's "set pref" lines, then boots
 ///   {
 ///       DefaultScene = options.Scene,                // used when the script has no "scene" line
 ///       Screenshot = path => ...,                    // window only; headless leaves it null
 ///   };
 ///   runner.Start();
-///   while (runner.RunFrame(pointer => { engine.Step(runner.FrameSeconds, pointer); ...draw... })) { }
+///   while (runner.RunFrame(pointer => { session.Step(runner.FrameSeconds, pointer); ...draw... })) { }
 ///   // runner.Outcome: Passed, Quit or Failed; runner.Failure.Message is "FILE:LINE: expected …, saw …"
 /// </code>
 /// <see cref="RunFrame"/> asks the script for the next frame's pointer, calls the host's step with
 /// it exactly once, and returns false when the run is over: the script ended, an expectation
 /// failed, the step threw, or the game asked to quit (<see cref="Engine.QuitRequested"/>). The host
-/// must step the engine by <see cref="FrameSeconds"/> each time, whatever its drawing rate, so a
+/// must step the session by <see cref="FrameSeconds"/> each time, whatever its drawing rate, so a
 /// script plays frame for frame the same in a window as headless. Expectations are checked between
 /// frames, after the previous step. <see cref="Screenshot"/> is called between frames with the
-/// path a <c>screenshot</c> line names: save the picture of the frame last drawn. The host also
-/// advances its audio backend; <see cref="RunHeadless"/> is the whole loop for hosts with no window.
+/// path a <c>screenshot</c> line names: save the picture of the frame last drawn.
+/// <see cref="RunHeadless"/> is the whole loop for hosts with no window.
 /// </summary>
 public sealed partial class ScenarioRunner
 {
@@ -46,16 +46,18 @@ public sealed partial class ScenarioRunner
     private IEnumerator<PointerFrame>? _frames;
     private ScenarioCommand? _current;
 
-    public ScenarioRunner(ScenarioScript script, Engine engine)
+    public ScenarioRunner(ScenarioScript script, HostSession session)
     {
         Script = script;
-        Engine = engine;
-        _targets = new TargetResolver(engine);
+        Session = session;
+        _targets = new TargetResolver(session.Engine);
     }
 
     public ScenarioScript Script { get; }
 
-    public Engine Engine { get; }
+    public HostSession Session { get; }
+
+    public Engine Engine => Session.Engine;
 
     /// <summary>Real seconds of every frame; waits and glides count frames of this length.</summary>
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
@@ -103,14 +105,14 @@ public sealed partial class ScenarioRunner
             }
 
             var name = scene?.Name ?? DefaultScene ?? Engine.Scenes.BuildList[0];
-            if (!Engine.Scenes.BuildList.Contains(name))
+            if (HostSession.MissingScene(Engine.Scenes, name) is not null)
             {
                 throw Fail($"expected a scene of the build ({string.Join(", ", Engine.Scenes.BuildList)}), saw {name}");
             }
 
             try
             {
-                Engine.Boot(name);
+                Session.Boot(name);
             }
             catch (Exception ex) when (ex is not ScenarioException)
             {
@@ -182,14 +184,10 @@ public sealed partial class ScenarioRunner
         return true;
     }
 
-    /// <summary>The whole run with no window: each frame steps the engine and its audio backend by <see cref="FrameSeconds"/>.</summary>
+    /// <summary>The whole run with no window: each frame steps the session by <see cref="FrameSeconds"/>.</summary>
     public ScenarioOutcome RunHeadless()
     {
-        while (RunFrame(pointer =>
-        {
-            Engine.Step(FrameSeconds, pointer);
-            Engine.Audio.Update(FrameSeconds);
-        }))
+        while (RunFrame(pointer => Session.Step(FrameSeconds, pointer)))
         {
         }
 
@@ -257,7 +255,7 @@ public sealed partial class ScenarioRunner
                 Engine.Device.NetworkOverride = c.Online;
                 break;
             case PauseCommand c:
-                Engine.SetPaused(c.Paused);
+                Session.SetPaused(c.Paused);
                 break;
             case ScreenshotCommand c:
                 Screenshot?.Invoke(c.Path);

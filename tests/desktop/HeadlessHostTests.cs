@@ -2,7 +2,6 @@ using static ToothyZoo.Tests.Support.ClinicScene;
 using System.Text.Json;
 using ToothyZoo.Desktop;
 using ToothyZoo.Desktop.Headless;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Tests.Desktop;

@@ -1,5 +1,4 @@
 using System.Text;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Tests.Scenarios;

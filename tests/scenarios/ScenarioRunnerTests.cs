@@ -1,5 +1,4 @@
 using static ToothyZoo.Tests.Support.ClinicScene;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Tests.Scenarios;
@@ -136,12 +135,12 @@ public class ScenarioRunnerTests
     public void Drag_glides_the_pointer_frame_by_frame_not_in_one_jump()
     {
         var world = World();
-        var runner = new ScenarioRunner(ScenarioScript.Parse("drag Shower to Tooth over 0.1", "t.scenario"), world.Engine);
+        var runner = new ScenarioRunner(ScenarioScript.Parse("drag Shower to Tooth over 0.1", "t.scenario"), world.Session);
         var frames = new List<PointerFrame>();
         while (runner.RunFrame(f =>
         {
             frames.Add(f);
-            world.Engine.Step(runner.FrameSeconds, f);
+            world.Session.Step(runner.FrameSeconds, f);
         }))
         {
         }
@@ -167,7 +166,7 @@ public class ScenarioRunnerTests
     public void Network_and_pause_lines_reach_the_device_and_the_engine()
     {
         var world = World();
-        var runner = new ScenarioRunner(ScenarioScript.Parse("network offline\npause", "t.scenario"), world.Engine);
+        var runner = new ScenarioRunner(ScenarioScript.Parse("network offline\npause", "t.scenario"), world.Session);
         runner.RunHeadless();
         Assert.False(world.Engine.Device.IsNetworkReachable);
         Assert.True(world.Engine.IsPaused);
@@ -187,7 +186,7 @@ public class ScenarioRunnerTests
     {
         var world = World();
         var shots = new List<(string, long)>();
-        var runner = new ScenarioRunner(ScenarioScript.Parse("wait 0.5\nscreenshot out/a.png", "t.scenario"), world.Engine);
+        var runner = new ScenarioRunner(ScenarioScript.Parse("wait 0.5\nscreenshot out/a.png", "t.scenario"), world.Session);
         runner.Screenshot = path => shots.Add((path, world.Engine.Time.FrameCount));
         runner.RunHeadless();
         Assert.Equal([("out/a.png", 30L)], shots);
@@ -197,7 +196,7 @@ public class ScenarioRunnerTests
     public void Leading_prefs_are_written_before_the_scene_is_built()
     {
         var world = new TestWorld("Clinic", e => e.CreateObject(e.Prefs.GetInt("Music") == 0 ? "Music off" : "Music on"));
-        var runner = new ScenarioRunner(ScenarioScript.Parse("set pref Music 0\nexpect active \"Music off\"", "t.scenario"), world.Engine);
+        var runner = new ScenarioRunner(ScenarioScript.Parse("set pref Music 0\nexpect active \"Music off\"", "t.scenario"), world.Session);
         Assert.Equal(ScenarioOutcome.Passed, runner.RunHeadless());
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Tests.Support;
@@ -32,7 +31,7 @@ public static class ClinicScene
     public static (ScenarioRunner Runner, TestWorld World) Run(string script)
     {
         var world = World();
-        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "t.scenario"), world.Engine);
+        var runner = new ScenarioRunner(ScenarioScript.Parse(script, "t.scenario"), world.Session);
         runner.RunHeadless();
         return (runner, world);
     }

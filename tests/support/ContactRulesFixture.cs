@@ -21,12 +21,12 @@ internal sealed class ContactRulesFixture
     public ContactRulesFixture(string scene, bool lion = false)
     {
         _lion = lion;
-        World = new GameWorld(scene, Build);
+        World = new TestWorld(scene, Build);
         World.Boot();
         World.Step();
     }
 
-    public GameWorld World { get; }
+    public TestWorld World { get; }
 
     public Engine Engine => World.Engine;
 
@@ -191,7 +191,7 @@ internal sealed class ContactRulesFixture
     /// <summary>Frames until the condition holds; false if it does not within the time.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        for (var t = 0.0; t < maxSeconds; t += GameWorld.Frame)
+        for (var t = 0.0; t < maxSeconds; t += TestWorld.Frame)
         {
             if (condition())
             {
@@ -226,8 +226,8 @@ internal sealed class ContactRulesFixture
 
     private void Build(Engine e)
     {
-        GameWorld.AddCamera(e);
-        GameWorld.AddSoundManager(e);
+        GameParts.AddCamera(e);
+        GameParts.AddSoundManager(e);
         _physics = e.CreateObject("Physics").AddComponent<PhysicsCounter>();
         Face = e.CreateObject("HippoOpenFace");
         var shaker = e.CreateObject("TweenHandler").AddComponent<TweenHandler>();
@@ -240,11 +240,11 @@ internal sealed class ContactRulesFixture
 
         if (_lion)
         {
-            Lion = GameWorld.AddLevelController<LionScriptHandler>(e, 10, tools: false);
+            Lion = GameParts.AddLevelController<LionScriptHandler>(e, 10, tools: false);
         }
         else
         {
-            Level = GameWorld.AddLevelController<Level_1SceneManager>(e, 7, tools: false);
+            Level = GameParts.AddLevelController<Level_1SceneManager>(e, 7, tools: false);
         }
     }
 

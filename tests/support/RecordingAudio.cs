@@ -1,8 +1,13 @@
 namespace ToothyZoo.Tests.Support;
 
-/// <summary>An audio backend that remembers what each voice was told, for asserting on sound.</summary>
-public sealed class RecordingAudio : IAudioBackend
+/// <summary>
+/// An audio backend that remembers what each voice was told, for asserting on sound, and keeps
+/// each clip playing for its length as the headless backend does (1 s unless told).
+/// </summary>
+public sealed class RecordingAudio(Func<string, double>? clipLength = null) : IAudioBackend
 {
+    private readonly SilentAudioBackend _timing = new(clipLength);
+
     public sealed class Voice
     {
         public string? Clip;
@@ -28,7 +33,11 @@ public sealed class RecordingAudio : IAudioBackend
         return v;
     }
 
-    public void PlayOneShot(int voice, string clip, float volume) => Of(voice).OneShots.Add(clip);
+    public void PlayOneShot(int voice, string clip, float volume)
+    {
+        Of(voice).OneShots.Add(clip);
+        _timing.PlayOneShot(voice, clip, volume);
+    }
 
     public void Play(int voice, string clip, bool loop, float volume)
     {
@@ -37,6 +46,7 @@ public sealed class RecordingAudio : IAudioBackend
         v.Loop = loop;
         v.Playing = true;
         v.Starts++;
+        _timing.Play(voice, clip, loop, volume);
     }
 
     public void Stop(int voice)
@@ -44,11 +54,13 @@ public sealed class RecordingAudio : IAudioBackend
         var v = Of(voice);
         v.Playing = false;
         v.Stops++;
+        _timing.Stop(voice);
     }
 
     public void SetVolume(int voice, float volume) => Of(voice).Volume = volume;
 
-    public bool IsPlaying(int voice) => Of(voice).Playing;
+    /// <summary>A clip or a one-shot started and not stopped that has not run out.</summary>
+    public bool IsPlaying(int voice) => _timing.IsPlaying(voice);
 
-    public void Update(double realSeconds) { }
+    public void Update(double realSeconds) => _timing.Update(realSeconds);
 }

@@ -1,8 +1,12 @@
+using ToothyZoo.Game.Settings;
+
 namespace ToothyZoo.Tests.Support;
 
 /// <summary>
-/// An engine on a manual clock with scenes built by code. Each step advances the engine and then
-/// its audio backend by the same real seconds, as the hosts do.
+/// A host session on a manual clock (1/60 s frames) with scenes built by code: each step goes
+/// through the session, as in the hosts, so the engine and then its audio advance by the same
+/// real seconds. The audio backend records what each voice was told and keeps a clip playing for
+/// its length (1 s unless <c>clipLength</c> says otherwise).
 /// </summary>
 public sealed class TestWorld
 {
@@ -16,16 +20,18 @@ public sealed class TestWorld
         string? prefsDir = null,
         ILogSink? log = null,
         Func<string, double>? clipLength = null,
-        IDeviceBackend? device = null)
+        IDeviceBackend? device = null,
+        PreferenceStore? prefs = null)
     {
         _scenes[firstScene] = build ?? (_ => { });
-        Engine = new Engine(new EngineServices
+        Audio = new RecordingAudio(clipLength);
+        Session = new HostSession(new EngineServices
         {
             Scenes = new CodeScenes(_scenes, firstScene),
-            Prefs = new PreferenceStore(prefsDir),
+            Prefs = prefs ?? new PreferenceStore(prefsDir),
             LogSink = log ?? new NullLogSink(),
-            Audio = new SilentAudioBackend(clipLength),
-            Device = device ?? new NullDeviceBackend(),
+            Audio = Audio,
+            Device = device ?? new RecordingDeviceBackend(),
             ContentRoot = ContentRoot,
         });
     }
@@ -44,18 +50,26 @@ public sealed class TestWorld
         }
     }
 
-    public Engine Engine { get; }
+    public HostSession Session { get; }
+
+    public Engine Engine => Session.Engine;
+
+    public RecordingAudio Audio { get; }
 
     public Vector2 Pointer { get; set; } = new(960, 540);
+
+    /// <summary>Every clip played once on the sound manager's effect source, in order.</summary>
+    public List<string> Effects => Audio.Of(SoundManager.instance.effectSource).OneShots;
 
     public void AddScene(string name, Action<Engine> build) => _scenes[name] = build;
 
     public TestWorld Boot()
     {
-        Engine.Boot();
+        Session.Boot();
         return this;
     }
 
+    /// <summary>One frame with the pointer up; by default 1/60 s.</summary>
     public void Step(double seconds = Frame) => Advance(seconds, PointerFrame.Idle(Pointer));
 
     public void Steps(int n, double seconds = Frame)
@@ -66,11 +80,17 @@ public sealed class TestWorld
         }
     }
 
+    /// <summary>Steps whole frames until at least this many seconds of frame time have passed.</summary>
+    public void Run(double seconds) => Steps((int)Math.Ceiling((seconds / Frame) - 1e-6));
+
     public void Press(Vector2 at) => Advance(Frame, new PointerFrame(true, true, false, at));
 
     public void Hold(Vector2 at) => Advance(Frame, new PointerFrame(false, true, false, at));
 
     public void Release(Vector2 at) => Advance(Frame, new PointerFrame(false, false, true, at));
+
+    /// <summary>The screen point over a world position, through the scene's camera.</summary>
+    public Vector2 ScreenOf(Vector3 world) => Engine.FindComponent<Camera>()!.WorldToScreen(world);
 
     /// <summary>An object at the top of the current scene with these components, in order.</summary>
     public SceneObject Spawn(string name, params Component[] components)
@@ -87,8 +107,7 @@ public sealed class TestWorld
     private void Advance(double seconds, PointerFrame pointer)
     {
         Pointer = pointer.Position;
-        Engine.Step(seconds, pointer);
-        Engine.Audio.Update(seconds);
+        Session.Step(seconds, pointer);
     }
 
     private sealed class CodeScenes(Dictionary<string, Action<Engine>> scenes, string first) : ISceneSource

@@ -20,6 +20,9 @@ public interface IAudioBackend
 
     /// <summary>Called by the host once a frame with real seconds (streams, timing).</summary>
     void Update(double realSeconds);
+
+    /// <summary>The app went to the background (true) or came back: what plays holds its place.</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>

@@ -16,7 +16,7 @@ public sealed class EngineServices
 
     public required PreferenceStore Prefs { get; init; }
 
-    public IDeviceBackend Device { get; init; } = new NullDeviceBackend();
+    public IDeviceBackend Device { get; init; } = new RecordingDeviceBackend();
 
     public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
 

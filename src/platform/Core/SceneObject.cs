@@ -48,7 +48,8 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
-    internal bool DestroyPending { get; set; }
+    /// <summary>Destroy was asked for: the object goes at the end of this frame.</summary>
+    public bool DestroyPending { get; internal set; }
 
     public bool ActiveInHierarchy
     {

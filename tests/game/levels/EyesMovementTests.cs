@@ -10,15 +10,15 @@ public class EyesMovementTests
     private static readonly Vector3 Middle1 = new(-1f, 1f, 0.4f);
     private static readonly Vector3 Middle2 = new(1f, 1f, 0.4f);
 
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
     private readonly EyesMovement _eyes = null!;
 
     public EyesMovementTests()
     {
         EyesMovement? eyes = null;
-        _world = new GameWorld("Level_1Hippo", e =>
+        _world = new TestWorld("Level_1Hippo", e =>
         {
-            GameWorld.AddCamera(e);
+            GameParts.AddCamera(e);
             var o = e.CreateObject("Eyes");
             eyes = o.AddComponent<EyesMovement>();
             SceneObject At(string name, Vector3 p)

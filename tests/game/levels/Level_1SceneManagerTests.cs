@@ -8,17 +8,17 @@ public class Level_1SceneManagerTests
 {
     private const string Untouched = "(scene text)";
 
-    private GameWorld _world = null!;
+    private TestWorld _world = null!;
     private Level_1SceneManager _level = null!;
 
     public Level_1SceneManagerTests() => GameStatics.Reset();
 
     private void Start(string scene, int buttons = 7)
     {
-        _world = new GameWorld(scene, e =>
+        _world = new TestWorld(scene, e =>
         {
-            GameWorld.AddSoundManager(e, toolLoops: false);
-            var level = GameWorld.AddLevelController<Level_1SceneManager>(e, buttons);
+            GameParts.AddSoundManager(e, toolLoops: false);
+            var level = GameParts.AddLevelController<Level_1SceneManager>(e, buttons);
             level.indicationtxt.Text = Untouched;
             _level = level;
         }).Boot();

@@ -8,7 +8,7 @@ public class LionScriptHandlerTests
 {
     private const string Untouched = "(scene text)";
 
-    private GameWorld _world = null!;
+    private TestWorld _world = null!;
     private LionScriptHandler _lion = null!;
     private SceneObject _button = null!;
 
@@ -17,11 +17,11 @@ public class LionScriptHandlerTests
     /// <summary>The lion controller with every setting filled, and one pressable UI button on a canvas.</summary>
     private void Start(string scene = "Level_4Lion")
     {
-        _world = new GameWorld(scene, e =>
+        _world = new TestWorld(scene, e =>
         {
-            GameWorld.AddCamera(e);
-            GameWorld.AddSoundManager(e, toolLoops: false);
-            var lion = GameWorld.AddLevelController<LionScriptHandler>(e, 10);
+            GameParts.AddCamera(e);
+            GameParts.AddSoundManager(e, toolLoops: false);
+            var lion = GameParts.AddLevelController<LionScriptHandler>(e, 10);
             lion.indicationtxt.Text = Untouched;
 
             var canvas = e.CreateObject("Canvas");

@@ -4,12 +4,12 @@ namespace ToothyZoo.Tests.Game.Levels;
 
 public class ParticleClickHandlerTests
 {
-    private static (GameWorld World, ParticleEffect Burst) Start(string scene)
+    private static (TestWorld World, ParticleEffect Burst) Start(string scene)
     {
         ParticleEffect? burst = null;
-        var world = new GameWorld(scene, e =>
+        var world = new TestWorld(scene, e =>
         {
-            GameWorld.AddCamera(e);
+            GameParts.AddCamera(e);
             burst = e.CreateObject("tapParticle").AddComponent<ParticleEffect>();
             burst.PlayOnEnable = false;
             burst.Bursts = [new ParticleBurst { Time = 0f, Count = 5 }];

@@ -1,5 +1,4 @@
 using ToothyZoo.Game.Levels;
-using ToothyZoo.Platform.Headless;
 using ToothyZoo.Scenarios;
 using ToothyZoo.Platform.SceneFiles;
 using ToothyZoo.Game.Treatment;
@@ -24,9 +23,10 @@ public class RandomPlayTests
     {
         GameStatics.Reset();
         var content = TestWorld.ContentRoot;
-        var engine = new Engine(HeadlessServices.Create(
+        var session = new HostSession(HeadlessServices.Create(
             new SceneFileSource(content, ToothyZoo.Game.GameComponents.Catalog), content, new PreferenceStore(null), new NullLogSink()));
-        engine.Boot(scene);
+        var engine = session.Engine;
+        session.Boot(scene);
         var random = new Random(seed);
         var camera = engine.FindComponent<Camera>()!;
         var controller = engine.FindComponent<LevelController>()!;
@@ -34,8 +34,7 @@ public class RandomPlayTests
 
         void Step(PointerFrame frame)
         {
-            engine.Step(Frame, frame);
-            engine.Audio.Update(Frame);
+            session.Step(Frame, frame);
             pointer = frame.Position;
         }
 

@@ -10,7 +10,7 @@ public class TweenHandlerTests
     {
         GameStatics.Reset();
         TweenHandler handler = null!;
-        var world = new GameWorld("Level_1Hippo", e =>
+        var world = new TestWorld("Level_1Hippo", e =>
         {
             handler = e.CreateObject("TweenHandler").AddComponent<TweenHandler>();
             handler.HippoOpenFace = e.CreateObject("HippoOpenFace");
@@ -23,7 +23,7 @@ public class TweenHandlerTests
         var widest = 0f;
         void Watch(double seconds)
         {
-            for (var i = 0; i < Math.Round(seconds / GameWorld.Frame); i++)
+            for (var i = 0; i < Math.Round(seconds / TestWorld.Frame); i++)
             {
                 world.Step();
                 widest = MathF.Max(widest, Vector3.Distance(Vector3.One, face.LocalScale));

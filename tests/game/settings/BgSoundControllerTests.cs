@@ -21,7 +21,7 @@ public class BgSoundControllerTests
     {
         GameStatics.Reset();
         var made = new List<AudioSource>();
-        var world = new GameWorld("MainMenu", e => made.Add(AddMusic(e)));
+        var world = new TestWorld("MainMenu", e => made.Add(AddMusic(e)));
         world.AddScene("LevelSelection", _ => { });
         world.Boot();
         world.Step();
@@ -53,7 +53,7 @@ public class BgSoundControllerTests
     {
         GameStatics.Reset();
         var made = new List<AudioSource>();
-        var world = new GameWorld("MainMenu", e => made.Add(AddMusic(e)));
+        var world = new TestWorld("MainMenu", e => made.Add(AddMusic(e)));
         world.Boot();
         made[0].Owner.Destroy();
         world.Step();

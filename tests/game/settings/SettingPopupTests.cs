@@ -10,7 +10,7 @@ public class SettingPopupTests
     private static readonly Vector3 VibrationKnobHome = new(100f, -100f, 5f);
 
     private readonly PreferenceStore _prefs = new(null);
-    private GameWorld _world = null!;
+    private TestWorld _world = null!;
     private SettingPopup _popup = null!;
     private SoundManager _sm = null!;
     private AudioSource _music = null!;
@@ -19,19 +19,19 @@ public class SettingPopupTests
 
     private void Start(bool withExit = true, bool toolLoops = true)
     {
-        _world = new GameWorld("Level_1Hippo", e =>
+        _world = new TestWorld("Level_1Hippo", e =>
         {
-            _sm = GameWorld.AddSoundManager(e, toolLoops);
+            _sm = GameParts.AddSoundManager(e, toolLoops);
             var bg = e.CreateObject("BgSound");
             _music = bg.AddComponent<AudioSource>();
             _music.Volume = 0.7f;
 
-            var p = GameWorld.AddSettingPopup(e, withExit);
+            var p = GameParts.AddSettingPopup(e, withExit);
             p.MusicBtnPosition.LocalPosition = MusicKnobHome;
             p.VolumeBtnPosition.LocalPosition = VolumeKnobHome;
             p.VibrationBtnPosition.LocalPosition = VibrationKnobHome;
             _popup = p;
-        }, _prefs).Boot();
+        }, prefs: _prefs).Boot();
         _world.Step();
     }
 

@@ -5,14 +5,14 @@ namespace ToothyZoo.Tests.Game.Settings;
 [Collection(GameStatics.Collection)]
 public class SoundManagerTests
 {
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
     private readonly SoundManager _sm;
 
     public SoundManagerTests()
     {
         GameStatics.Reset();
         SoundManager? sm = null;
-        _world = new GameWorld("Level_1Hippo", e => sm = GameWorld.AddSoundManager(e)).Boot();
+        _world = new TestWorld("Level_1Hippo", e => sm = GameParts.AddSoundManager(e)).Boot();
         _sm = sm!;
     }
 
@@ -92,13 +92,13 @@ public class SoundManagerTests
         GameStatics.Reset();
         SoundManager? seen = null;
         SoundManager? made = null;
-        var world = new GameWorld("MainMenu", e =>
+        var world = new TestWorld("MainMenu", e =>
         {
             // The reader comes first in scene order; it still sees this scene's manager.
             e.CreateObject("reader").AddComponent(new StartProbe(() => seen = SoundManager.instance));
-            made = GameWorld.AddSoundManager(e, toolLoops: false);
+            made = GameParts.AddSoundManager(e, toolLoops: false);
         });
-        world.AddScene("LoadingScene", e => made = GameWorld.AddSoundManager(e, toolLoops: false));
+        world.AddScene("LoadingScene", e => made = GameParts.AddSoundManager(e, toolLoops: false));
         world.Boot();
         world.Step();
         Assert.Same(made, seen);

@@ -8,7 +8,7 @@ public class DragObjectsTests
 {
     private static readonly Vector3 Home = new(2f, 1f, 0.5f);
 
-    private GameWorld _world = null!;
+    private TestWorld _world = null!;
     private SoundManager _sm = null!;
     private SettingPopup _popup = null!;
     private SceneObject _tool = null!;
@@ -22,11 +22,11 @@ public class DragObjectsTests
 
     private void Start(string toolName = "Brush", bool toolActive = true)
     {
-        _world = new GameWorld("Level_1Hippo", e =>
+        _world = new TestWorld("Level_1Hippo", e =>
         {
-            GameWorld.AddCamera(e);
-            _sm = GameWorld.AddSoundManager(e);
-            _popup = GameWorld.AddSettingPopup(e);
+            GameParts.AddCamera(e);
+            _sm = GameParts.AddSoundManager(e);
+            _popup = GameParts.AddSettingPopup(e);
 
             _tool = e.CreateObject(toolName, active: toolActive);
             _tool.LocalPosition = Home;

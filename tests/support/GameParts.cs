@@ -3,67 +3,9 @@ using ToothyZoo.Game.Settings;
 
 namespace ToothyZoo.Tests.Support;
 
-/// <summary>
-/// An engine on a manual clock (1/60 s frames) for the game's components: scenes built by code,
-/// a recording audio backend, and helpers for the pieces most scenes need (camera, sound manager).
-/// </summary>
-public sealed class GameWorld
+/// <summary>The game's pieces most test scenes need, each with every setting filled.</summary>
+public static class GameParts
 {
-    public const double Frame = 1.0 / 60.0;
-
-    private readonly Dictionary<string, Action<Engine>> _scenes = [];
-    private readonly string _first;
-
-    public GameWorld(string firstScene, Action<Engine> build, PreferenceStore? prefs = null)
-    {
-        _first = firstScene;
-        _scenes[firstScene] = build;
-        Engine = new Engine(new EngineServices
-        {
-            Scenes = new CodeScenes(_scenes, firstScene),
-            Prefs = prefs ?? new PreferenceStore(null),
-            Audio = Audio,
-            LogSink = new NullLogSink(),
-        });
-    }
-
-    public Engine Engine { get; }
-
-    public RecordingAudio Audio { get; } = new();
-
-    public Vector2 Pointer { get; set; } = new(960, 540);
-
-    public void AddScene(string name, Action<Engine> build) => _scenes[name] = build;
-
-    public GameWorld Boot()
-    {
-        Engine.Boot(_first);
-        return this;
-    }
-
-    /// <summary>One frame with the pointer up; by default 1/60 s.</summary>
-    public void Step(double seconds = Frame) => Engine.Step(seconds, PointerFrame.Idle(Pointer));
-
-    public void Steps(int n, double seconds = Frame)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Step(seconds);
-        }
-    }
-
-    /// <summary>Steps whole frames until at least this many seconds of frame time have passed.</summary>
-    public void Run(double seconds) => Steps((int)Math.Ceiling((seconds / Frame) - 1e-6));
-
-    public void Press(Vector2 at) => Pointed(new PointerFrame(true, true, false, at));
-
-    public void Hold(Vector2 at) => Pointed(new PointerFrame(false, true, false, at));
-
-    public void Release(Vector2 at) => Pointed(new PointerFrame(false, false, true, at));
-
-    /// <summary>The screen point over a world position, through the scene's camera.</summary>
-    public Vector2 ScreenOf(Vector3 world) => Engine.FindComponent<Camera>()!.WorldToScreen(world);
-
     public static Camera AddCamera(Engine e) => e.CreateObject("Main Camera").AddComponent<Camera>();
 
     /// <summary>
@@ -183,21 +125,5 @@ public sealed class GameWorld
         (p.VibrationOn, p.VibrationOff) = ("vibration-on", "vibration-off");
         p.VibrationBtnPosition = canvas.CreateChild("vibrationKnob");
         return p;
-    }
-
-    /// <summary>Every clip played once on the sound manager's effect source, in order.</summary>
-    public List<string> Effects => Audio.Of(SoundManager.instance.effectSource).OneShots;
-
-    private void Pointed(PointerFrame frame)
-    {
-        Pointer = frame.Position;
-        Engine.Step(Frame, frame);
-    }
-
-    private sealed class CodeScenes(Dictionary<string, Action<Engine>> scenes, string first) : ISceneSource
-    {
-        public IReadOnlyList<string> BuildList => [first, .. scenes.Keys.Where(k => k != first)];
-
-        public void Build(Engine engine, string sceneName) => scenes[sceneName](engine);
     }
 }

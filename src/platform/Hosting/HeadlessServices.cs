@@ -1,4 +1,4 @@
-namespace ToothyZoo.Platform.Headless;
+namespace ToothyZoo.Platform.Hosting;
 
 /// <summary>
 /// What a run with no window gives the engine: silent audio that keeps each clip playing for the

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace ToothyZoo.Scenarios;
+namespace ToothyZoo.Platform.Hosting;
 
 /// <summary>
 /// The trace as JSON lines, one event a line in the order recorded:

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Platform.Headless;
+namespace ToothyZoo.Platform.Hosting;
 
 /// <summary>Log lines to the host's writers: info to the first, errors to the second.</summary>
 public sealed class WriterLogSink(TextWriter info, TextWriter errors) : ILogSink

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Platform.Headless;
+namespace ToothyZoo.Platform.Device;
 
 /// <summary>
 /// The device of a run with no window: nothing real happens, everything is kept for asserts.

@@ -1,0 +1,84 @@
+namespace ToothyZoo.Platform.Hosting;
+
+/// <summary>
+/// One run of the game as every host drives it (the window, the headless scenario runner, the
+/// tests): boots the engine, steps it and its audio backend by the same real seconds, pauses both
+/// when the app goes to the background, and writes the trace at the end. A host adds only what
+/// differs: where the pointer and the seconds come from, and what is drawn.
+/// </summary>
+public sealed class HostSession
+{
+    public HostSession(EngineServices services)
+    {
+        Engine = new Engine(services);
+    }
+
+    public Engine Engine { get; }
+
+    public IAudioBackend Audio => Engine.Audio;
+
+    /// <summary>In the background: frames pass for the audio backend only, the engine waits.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Real seconds of the frames given to the engine (paused ones left out), thrown or not.</summary>
+    public double SteppedSeconds { get; private set; }
+
+    /// <summary>
+    /// Null when <paramref name="scene"/> is null or in the build list; otherwise what is wrong,
+    /// naming the scenes there are ("no scene X in the build (A, B)").
+    /// </summary>
+    public static string? MissingScene(ISceneSource scenes, string? scene) =>
+        scene is null || scenes.BuildList.Contains(scene)
+            ? null
+            : $"no scene {scene} in the build ({string.Join(", ", scenes.BuildList)})";
+
+    /// <summary>Builds the named scene (null: the build list's first) at once.</summary>
+    public void Boot(string? scene = null) => Engine.Boot(scene);
+
+    /// <summary>
+    /// One frame of <paramref name="realSeconds"/>: the engine (unless paused), then the audio
+    /// backend, which advances even when the engine throws so sound timing never falls behind.
+    /// </summary>
+    public void Step(double realSeconds, PointerFrame pointer)
+    {
+        try
+        {
+            if (!IsPaused)
+            {
+                SteppedSeconds += realSeconds;
+                Engine.Step(realSeconds, pointer);
+            }
+        }
+        finally
+        {
+            Engine.Audio.Update(realSeconds);
+        }
+    }
+
+    /// <summary>Focus lost or regained, minimise or restore: the audio holds, the components get their pause steps.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Engine.Audio.SetPaused(paused);
+        Engine.SetPaused(paused);
+    }
+
+    /// <summary>The trace as JSON lines; null when written, otherwise why not ("could not write the trace to PATH: …").</summary>
+    public string? WriteTrace(string path)
+    {
+        try
+        {
+            TraceJson.WriteFile(Engine.Trace.Events, path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"could not write the trace to {path}: {ex.Message}";
+        }
+    }
+}
