@@ -7,13 +7,13 @@ public class SceneManagerHandlerTests
 {
     private const string Loading = "LoadingScene";
 
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
     private readonly Dictionary<string, UIButton> _homes = [];
 
     public SceneManagerHandlerTests()
     {
         GameStatics.Reset();
-        _world = new GameWorld("MainMenu", e => Scene(e, "MainMenu"));
+        _world = new TestWorld("MainMenu", e => Scene(e, "MainMenu"));
         foreach (var name in new[]
                  {
                      Loading, "LevelSelection", "Level_1Hippo", "Level_2Bat", "Level_3Monkey", "Level_4Lion",
@@ -29,7 +29,7 @@ public class SceneManagerHandlerTests
     /// <summary>Every scene here: a sound manager, a handler, and a home button that calls nothing and starts shown only in the main menu.</summary>
     private void Scene(Engine e, string name)
     {
-        GameWorld.AddSoundManager(e, toolLoops: false);
+        GameParts.AddSoundManager(e, toolLoops: false);
         var home = e.CreateObject("Home", active: name == "MainMenu").AddComponent<UIButton>();
         _homes[name] = home;
         e.CreateObject("Navigation").AddComponent<SceneManagerHandler>().SettingHomebtn = home;
@@ -238,7 +238,7 @@ public class SceneManagerHandlerTests
     {
         _world.AddScene("Bare", e =>
         {
-            GameWorld.AddSoundManager(e, toolLoops: false);
+            GameParts.AddSoundManager(e, toolLoops: false);
             e.CreateObject("Navigation").AddComponent<SceneManagerHandler>();
         });
         Boot("Bare");
