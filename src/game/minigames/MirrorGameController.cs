@@ -1,0 +1,353 @@
+using ToothyZoo.Game.Settings;
+
+namespace ToothyZoo.Game.MiniGames;
+
+/// <summary>
+/// The mirror game: a patient's mouth lies in the dark, and the dental mirror's light shows what
+/// hides in it (germs, food bits, sparkling teeth). A thing shows as far as the light falls on it;
+/// it is found when the light's centre touches it, or when the child taps it while it shows, and
+/// then pops with its sound and burst. A round ends exactly when its last thing is found: a
+/// cheer-up and stars, and a little later the next patient with more, smaller things. Rounds go
+/// on for ever; the back button leaves.
+/// </summary>
+/// <remarks>
+/// Layouts come from a generator seeded once from the engine's random source at scene start, so
+/// a run with the same seed and the same touches lays out every round the same way, whatever
+/// the particle effects draw meanwhile. World units throughout; the mouth is an ellipse.
+/// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene settings keep the game's field style")]
+public sealed class MirrorGameController : Component
+{
+    public const int FirstRoundThings = 4;
+    public const int MoreThingsEachRound = 2;
+    public const float FirstRoundSize = 0.95f;
+    public const float SizeStepEachRound = 0.08f;
+    public const float SmallestSize = 0.5f;
+
+    /// <summary>Seconds from the last find to the next patient.</summary>
+    public const float NextRoundDelay = 2.8f;
+
+    /// <summary>Tries per thing to find a free spot before it takes the last one drawn.</summary>
+    private const int PlacementTries = 40;
+
+    public DentalMirror mirror = null!;
+
+    /// <summary>The pool of hidden things; a round uses its first ones, so it caps the count.</summary>
+    public List<HiddenThing> things = [];
+
+    /// <summary>The patients' faces, one shown per round, in turn.</summary>
+    public List<SceneObject> patients = [];
+
+    /// <summary>A background per patient, shown with it (optional; may be shorter).</summary>
+    public List<SceneObject> backgrounds = [];
+
+    public Vector2 mouthCenter;
+
+    /// <summary>Half width and half height of the mouth's ellipse.</summary>
+    public Vector2 mouthRadii = new(3f, 1.8f);
+
+    /// <summary>Teeth where a sparkle may hide.</summary>
+    public List<Vector2> toothSpots = [];
+
+    /// <summary>Where the mirror waits while a new patient sits down.</summary>
+    public Vector3 mirrorRest = new(5.6f, -3f, 0f);
+
+    public List<string> germPictures = [];
+    public List<string> foodPictures = [];
+    public string sparklePicture = "";
+
+    /// <summary>World units from the light's centre within which a thing shows fully.</summary>
+    public float revealInner = 0.9f;
+
+    /// <summary>World units from the light's centre beyond which a thing is not seen at all.</summary>
+    public float revealOuter = 1.5f;
+
+    /// <summary>One mark per thing of the round, lit as each is found.</summary>
+    public List<UIImage> progressMarks = [];
+    public Vector4 markOff = new(1f, 1f, 1f, 0.35f);
+    public Vector4 markOn = Vector4.One;
+
+    /// <summary>Stars over everything when a round is done, and the big star that pops in.</summary>
+    public ParticleEffect roundStars = null!;
+    public SceneObject bigStar = null!;
+
+    public MiniGameHint hint = null!;
+
+    public string _touch = "";
+    public string _germPop = "";
+    public string _foodPop = "";
+    public string _sparkle = "";
+    public string _newPatient = "";
+    public string _backTap = "";
+
+    private readonly List<Vector3> _taken = [];
+    private RandomSource _layout = null!;
+
+    /// <summary>The round being played, from 0.</summary>
+    public int round { get; private set; }
+
+    /// <summary>Things of this round found so far; each counts once.</summary>
+    public int found { get; private set; }
+
+    /// <summary>Things hidden in this round.</summary>
+    public int inRound { get; private set; }
+
+    /// <summary>Between the last find of a round and the next patient.</summary>
+    public bool roundDone { get; private set; }
+
+    public static int ThingsInRound(int round, int pool) =>
+        Math.Min(FirstRoundThings + (MoreThingsEachRound * round), pool);
+
+    public static float SizeInRound(int round) =>
+        Math.Max(SmallestSize, FirstRoundSize - (SizeStepEachRound * round));
+
+    /// <summary>How much of a thing shows at this distance from the light's centre, 0..1.</summary>
+    public float RevealAt(float distance) =>
+        Math.Clamp((revealOuter - distance) / (revealOuter - revealInner), 0f, 1f);
+
+    /// <summary>The back button's click (the navigation plays none of its own).</summary>
+    public void BackTap() => Sounds.PlayEffect(_backTap);
+
+    private static SoundManager Sounds => SoundManager.instance;
+
+    protected override void OnSceneStart()
+    {
+        _layout = new RandomSource(Engine.Random.Range(0, int.MaxValue));
+        round = 0;
+        StartRound();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!MiniGameInput.Paused(Engine))
+        {
+            Finger();
+        }
+
+        var light = mirror.LightPoint;
+        HiddenThing? nearest = null;
+        var nearestDistance = float.MaxValue;
+        foreach (var thing in things)
+        {
+            if (!thing.InPlay || thing.Found)
+            {
+                continue;
+            }
+
+            var d = Distance(thing.Owner.Position, light);
+            thing.Reveal(RevealAt(d));
+            if (d <= thing.Radius)
+            {
+                Find(thing);
+                continue;
+            }
+
+            if (d < nearestDistance)
+            {
+                nearestDistance = d;
+                nearest = thing;
+            }
+        }
+
+        if (nearest is not null && !roundDone)
+        {
+            hint.SetMove(mirror.Owner.Position with { Z = 0f }, nearest.Owner.Position with { Z = 0f });
+        }
+        else
+        {
+            hint.ClearMove();
+        }
+    }
+
+    // Every press and every release counts, both in one frame too.
+    private void Finger()
+    {
+        var input = Engine.Input;
+        var finger = MiniGameInput.WorldPoint(Engine);
+        if (input.WentDown && !MiniGameInput.OnUi(Engine))
+        {
+            hint.Acted();
+            Sounds.PlayEffect(_touch);
+            mirror.Owner.ShakeScale(0.25f, 0.12f, vibrato: 6, randomness: 0f, fadeOut: true);
+            TapFind(finger);
+            mirror.Press(finger);
+        }
+        else if (input.Held && mirror.IsHeld)
+        {
+            mirror.Drag(finger);
+        }
+
+        if (input.WentUp && mirror.IsHeld)
+        {
+            mirror.Release();
+        }
+    }
+
+    // A tap on a thing the light shows finds it at once.
+    private void TapFind(Vector3 finger)
+    {
+        foreach (var thing in things)
+        {
+            if (thing.InPlay && !thing.Found && thing.Revealed >= 0.5f && Distance(thing.Owner.Position, finger) <= thing.Radius * 1.2f)
+            {
+                Find(thing);
+            }
+        }
+    }
+
+    private void Find(HiddenThing thing)
+    {
+        if (roundDone || !thing.Find())
+        {
+            return;
+        }
+
+        found++;
+        hint.Acted();
+        Sounds.PlayEffect(thing.Kind switch
+        {
+            HiddenKind.Germ => _germPop,
+            HiddenKind.Food => _foodPop,
+            _ => _sparkle,
+        });
+        if (found - 1 < progressMarks.Count)
+        {
+            var mark = progressMarks[found - 1];
+            mark.Color = markOn;
+            mark.Owner.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            mark.Owner.TweenScale(Vector3.One, 0.3f);
+        }
+
+        if (found == inRound)
+        {
+            RoundComplete();
+        }
+    }
+
+    private void RoundComplete()
+    {
+        roundDone = true;
+        hint.ClearMove();
+        Sounds.PlayCherUp();
+        roundStars.Owner.SetActive(false);
+        roundStars.Owner.SetActive(true);
+        roundStars.Play();
+        bigStar.SetActive(true);
+        bigStar.LocalScale = Vector3.Zero;
+        bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
+        var face = patients[round % patients.Count];
+        face.ShakeScale(1f, 0.05f, vibrato: 4, randomness: 0f, fadeOut: true);
+        Invoke(nameof(NextRound), NextRoundDelay);
+    }
+
+    private void NextRound()
+    {
+        round++;
+        StartRound();
+    }
+
+    private void StartRound()
+    {
+        roundDone = false;
+        found = 0;
+        bigStar.SetActive(false);
+        var shown = round % patients.Count;
+        for (var i = 0; i < patients.Count; i++)
+        {
+            patients[i].SetActive(i == shown);
+        }
+
+        for (var i = 0; i < backgrounds.Count; i++)
+        {
+            backgrounds[i].SetActive(i == shown % backgrounds.Count);
+        }
+
+        var face = patients[shown];
+        face.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        face.TweenScale(Vector3.One, 0.45f);
+        if (round > 0)
+        {
+            Sounds.PlayEffect(_newPatient);
+        }
+
+        mirror.GlideTo(mirrorRest);
+        foreach (var thing in things)
+        {
+            thing.Remove();
+        }
+
+        inRound = ThingsInRound(round, things.Count);
+        LayOut(inRound, SizeInRound(round));
+        for (var i = 0; i < progressMarks.Count; i++)
+        {
+            var mark = progressMarks[i];
+            mark.Owner.SetActive(i < inRound);
+            mark.Color = markOff;
+        }
+    }
+
+    // Kinds take turns (germ, food, sparkle), so every round has each; sparkles sit on teeth.
+    // No thing starts in the light of the mirror at its resting place.
+    private void LayOut(int count, float size)
+    {
+        _taken.Clear();
+        var rest = mirrorRest with { Z = 0f };
+        for (var i = 0; i < count; i++)
+        {
+            var kind = (HiddenKind)(i % 3);
+            var spot = Vector3.Zero;
+            for (var attempt = 0; attempt < PlacementTries; attempt++)
+            {
+                spot = kind == HiddenKind.Sparkle && toothSpots.Count > 0 ? ToothSpot(size) : MouthSpot(size);
+                if (Free(spot, size) && Distance(spot, rest) > revealOuter + size)
+                {
+                    break;
+                }
+            }
+
+            _taken.Add(spot);
+            var picture = kind switch
+            {
+                HiddenKind.Germ => Pick(germPictures),
+                HiddenKind.Food => Pick(foodPictures),
+                _ => sparklePicture,
+            };
+            var rotation = kind == HiddenKind.Sparkle ? 0f : _layout.Range(-25f, 25f);
+            things[i].Place(kind, picture, spot, size, rotation);
+        }
+    }
+
+    private Vector3 MouthSpot(float size)
+    {
+        // Uniform in the ellipse shrunk by the thing's half size, so it stays inside the mouth.
+        var a = _layout.Range(0f, MathF.PI * 2f);
+        var r = MathF.Sqrt(_layout.Value);
+        var rx = Math.Max(0f, mouthRadii.X - (size / 2f));
+        var ry = Math.Max(0f, mouthRadii.Y - (size / 2f));
+        return new Vector3(mouthCenter.X + (MathF.Cos(a) * r * rx), mouthCenter.Y + (MathF.Sin(a) * r * ry), 0f);
+    }
+
+    private Vector3 ToothSpot(float size)
+    {
+        var t = toothSpots[_layout.Range(0, toothSpots.Count)];
+        var j = size * 0.15f;
+        return new Vector3(t.X + _layout.Range(-j, j), t.Y + _layout.Range(-j, j), 0f);
+    }
+
+    private bool Free(Vector3 spot, float size)
+    {
+        foreach (var t in _taken)
+        {
+            if (Distance(t, spot) < size * 1.15f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private string Pick(List<string> pictures) => pictures.Count == 0 ? "" : pictures[_layout.Range(0, pictures.Count)];
+
+    private static float Distance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Y - b.Y).Length();
+}
