@@ -137,6 +137,12 @@ public sealed record HostOptions
             throw new FormatException("--screenshot needs the window: drop --headless");
         }
 
+        // The preference folder is made when first written; a file in its place can never hold it.
+        if (o.PrefsDir is not null && File.Exists(o.PrefsDir))
+        {
+            throw new FormatException($"--prefs needs a folder, and {o.PrefsDir} is a file");
+        }
+
         if (o.Script is not null && !File.Exists(o.Script))
         {
             throw new FormatException($"--script: no file {o.Script}");

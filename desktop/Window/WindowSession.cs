@@ -42,7 +42,7 @@ internal sealed class WindowSession : IDisposable
         _processStart = processStart;
         var contentRoot = options.ContentRoot;
         _audio = RaylibAudio.Open(contentRoot, Info, Error);
-        var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory());
+        var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory(Info));
         var deterministic = options.ScreenshotPath is not null || options.Script is not null;
         _session = new HostSession(new EngineServices
         {
@@ -54,7 +54,7 @@ internal sealed class WindowSession : IDisposable
             ContentRoot = contentRoot,
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
         });
-        _art = new ArtLibrary(contentRoot, new ArtDiskCache(ArtDiskCache.DefaultDirectory()), Error);
+        _art = new ArtLibrary(contentRoot, new ArtDiskCache(CacheDirectory()), Error);
         _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.Collect(contentRoot, Error), Error);
         _drawList = new RaylibDrawList(_art, _font);
         Raylib.SetWindowMinSize(320, 180);
@@ -63,6 +63,20 @@ internal sealed class WindowSession : IDisposable
     private HostSession Session => _session!;
 
     private Engine Engine => Session.Engine;
+
+    // Without a home folder the cache would land in the current folder: a temporary one instead.
+    private string CacheDirectory()
+    {
+        var dir = ArtDiskCache.DefaultDirectory();
+        if (Path.IsPathRooted(dir) && (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } || PreferenceStore.HomeFolder() is not null))
+        {
+            return dir;
+        }
+
+        var temp = Directory.CreateTempSubdirectory("toothyzoo-art-").FullName;
+        Info($"neither HOME nor XDG_CACHE_HOME names a folder: pictures are cached in {temp} for this run only");
+        return temp;
+    }
 
     /// <summary>Free play with the mouse; with a screenshot path, stops after that many game seconds.</summary>
     public int Play()

@@ -58,10 +58,11 @@ public sealed class HostOptionsTests : IDisposable
     [InlineData("--after 2", "--after goes with --screenshot FILE")]
     [InlineData("--headless --script SCRIPT --screenshot a.png", "--screenshot needs the window: drop --headless")]
     [InlineData("--content nowhere", "--content: no folder nowhere")]
+    [InlineData("--prefs SCRIPT", "--prefs needs a folder, and SCRIPT is a file")]
     public void A_bad_command_line_gives_one_clear_line(string args, string message)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args.Replace("SCRIPT", Script, StringComparison.Ordinal).Split(' '), Exe));
-        Assert.Equal(message, ex.Message);
+        Assert.Equal(message.Replace("SCRIPT", Script, StringComparison.Ordinal), ex.Message);
     }
 
     [Fact]

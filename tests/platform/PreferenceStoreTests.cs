@@ -61,11 +61,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("null")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"ints\": { \"Sound\": \"on\" } }")]
-    [InlineData("{ \"ints\": { \"Sound\": 1.5 } }")]
-    [InlineData("{ \"ints\": { \"Sound\": null } }")]
     [InlineData("\u0000\u0001binary")]
-    [InlineData("{ \"floats\": { \"Volume\": \"loud\" } }")]
+    [InlineData("{ \"ints\": { \"Sound\": 1 } } trailing")]
     public void A_broken_file_is_kept_aside_reported_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -85,6 +82,223 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.SetInt("Sound", 1);
         Assert.Equal(1, new PreferenceStore(_dir).GetInt("Sound"));
+    }
+
+    // Files with parts the store cannot read exactly as written; "<FF>" stands for a byte that is
+    // not UTF-8. Each keeps Name = "Zoë"; Sound is what it reads as afterwards.
+    [Theory]
+    [InlineData("{\"ints\":{\"Sound\":\"on\"},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":{\"Sound\":1.5},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":{\"Sound\":null},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":{\"Sound\":2147483648},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"floats\":{\"Volume\":\"loud\"},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"floats\":{\"Volume\":1e308},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":[1],\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":\"x\",\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"extra\":{\"Sound\":1},\"strings\":{\"Name\":\"Zoë\"}}", 0)]
+    [InlineData("{\"ints\":{\"Sound\":0,\"Sound\":1},\"strings\":{\"Name\":\"Zoë\"}}", 1)]
+    [InlineData("{\"ints\":{\"Sound\":1},\"strings\":{\"Name\":\"Zoë\"},\"ints\":{\"Level\":2}}", 1)]
+    [InlineData("{\"ints\":{\"Sound\":1},\"strings\":{\"Name\":\"Zoë\",\"Bad\":\"a<FF>b\"}}", 1)]
+    [InlineData("{\"ints\":{\"Sound\":1,\"B<FF>d\":1},\"strings\":{\"Name\":\"Zoë\"}}", 1)]
+    public void A_file_with_unreadable_parts_is_copied_aside_and_its_readable_values_are_kept(string content, int sound)
+    {
+        Directory.CreateDirectory(_dir);
+        var bytes = Bytes(content);
+        File.WriteAllBytes(FilePath, bytes);
+        var log = new ListLog();
+
+        var store = new TestWorld(prefsDir: _dir, log: log).Engine.Prefs;
+
+        Assert.Equal("Zoë", store.GetString("Name"));
+        Assert.Equal(sound, store.GetInt("Sound"));
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath + ".corrupt-1"));
+        var (level, line) = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains(FilePath + ".corrupt-1", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+
+        // What was read is on disk again, now readable as written.
+        var again = new PreferenceStore(_dir);
+        Assert.Empty(again.LoadErrors);
+        Assert.Equal("Zoë", again.GetString("Name"));
+        Assert.Equal(sound, again.GetInt("Sound"));
+        Assert.Equal(0f, again.GetFloat("Volume"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Bytes("{\"ints\":{\"Sound\":1}}")]);
+        var store = new PreferenceStore(_dir);
+        Assert.Empty(store.LoadErrors);
+        Assert.Equal(1, store.GetInt("Sound"));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_set_aside_unread()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var fs = File.Create(FilePath))
+        {
+            fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
+        var store = new PreferenceStore(_dir);
+        Assert.Contains("corrupt-1", Assert.Single(store.LoadErrors), StringComparison.Ordinal);
+        Assert.False(File.Exists(FilePath));
+        store.SetInt("Sound", 1);
+        Assert.Equal(1, new PreferenceStore(_dir).GetInt("Sound"));
+    }
+
+    [Fact]
+    public void A_fifo_in_the_files_place_does_not_block_the_start()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // Opening a FIFO for reading would wait for a writer for ever.
+        var store = new PreferenceStore(_dir);
+        Assert.Contains("not a plain file", Assert.Single(store.LoadErrors), StringComparison.Ordinal);
+        store.SetInt("Sound", 1);
+        Assert.Equal(1, new PreferenceStore(_dir).GetInt("Sound"));
+    }
+
+    [Fact]
+    public void A_link_to_a_device_in_the_files_place_is_set_aside()
+    {
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        var store = new PreferenceStore(_dir);
+        Assert.Single(store.LoadErrors);
+        Assert.Equal("/dev/zero", new FileInfo(FilePath + ".corrupt-1").LinkTarget);
+    }
+
+    [Fact]
+    public void A_broken_file_that_cannot_be_kept_aside_is_left_alone_and_the_game_runs_in_memory()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ broken");
+        for (var i = 1; i <= 1000; i++)
+        {
+            File.WriteAllText($"{FilePath}.corrupt-{i}", "");
+        }
+
+        var store = new PreferenceStore(_dir);
+        Assert.Contains("in memory", Assert.Single(store.LoadErrors), StringComparison.Ordinal);
+        store.SetInt("Sound", 1);
+        Assert.Equal(1, store.GetInt("Sound"));
+        Assert.Equal("{ broken", File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("tmp-folder")]
+    [InlineData("file-folder")]
+    [InlineData("folder-is-file")]
+    public void A_failed_write_keeps_the_values_reports_once_and_is_tried_again(string fault)
+    {
+        var dir = _dir;
+        Directory.CreateDirectory(_dir);
+        Action mend;
+        switch (fault)
+        {
+            case "tmp-folder":
+                Directory.CreateDirectory(FilePath + ".tmp");
+                mend = () => Directory.Delete(FilePath + ".tmp");
+                break;
+            case "file-folder":
+                Directory.CreateDirectory(FilePath);
+                mend = () => Directory.Delete(FilePath);
+                break;
+            default:
+                dir = Path.Combine(_dir, "prefs");
+                File.WriteAllText(dir, "a file where the folder should be");
+                mend = () => File.Delete(dir);
+                break;
+        }
+
+        var log = new ListLog();
+        var world = new TestWorld(prefsDir: dir, log: log);
+        var store = world.Engine.Prefs;
+        store.SetInt("Sound", 1);
+        store.SetInt("Music", 1);
+        store.SetString("Name", "Zoë");
+
+        Assert.Equal(1, store.GetInt("Sound"));
+        Assert.False(store.LastWriteSucceeded);
+        var (level, line) = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("could not be written", line, StringComparison.Ordinal);
+
+        mend();
+        store.SetInt("Vibration", 1);
+        Assert.True(store.LastWriteSucceeded);
+        var again = new PreferenceStore(dir);
+        Assert.Equal((1, 1, 1, "Zoë"), (again.GetInt("Sound"), again.GetInt("Music"), again.GetInt("Vibration"), again.GetString("Name")));
+    }
+
+    [Fact]
+    public void A_stale_temporary_from_a_killed_write_is_removed_at_start()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"ints\":{\"Sound\":1}}");
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"So");
+        var store = new PreferenceStore(_dir);
+        Assert.Empty(store.LoadErrors);
+        Assert.Equal(1, store.GetInt("Sound"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    // (XDG_CONFIG_HOME, HOME, the account's home) → folder; "TEMP" is a fresh temporary folder.
+    [Theory]
+    [InlineData("/x/config", "/home/zoe", "/home/zoe", "/x/config/toothyzoo")]
+    [InlineData("relative", "/home/zoe", null, "/home/zoe/.config/toothyzoo")]
+    [InlineData(null, null, "/", "/.config/toothyzoo")]
+    [InlineData(null, "", "/no/such/home", "TEMP")]
+    [InlineData("", "relative", null, "TEMP")]
+    public void Without_a_home_folder_the_preferences_go_to_a_temporary_folder_and_say_so(string? xdg, string? home, string? account, string expected)
+    {
+        var said = new List<string>();
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+        var dir = PreferenceStore.LinuxDirectory(k => env.GetValueOrDefault(k), account, said.Add);
+        if (expected != "TEMP")
+        {
+            Assert.Equal(expected, dir);
+            Assert.Empty(said);
+            return;
+        }
+
+        try
+        {
+            Assert.StartsWith(Path.GetTempPath(), dir, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(dir));
+            Assert.Contains(dir, Assert.Single(said), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir);
+        }
+    }
+
+    private static byte[] Bytes(string content)
+    {
+        var parts = content.Split("<FF>");
+        var bytes = new List<byte>();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (i > 0)
+            {
+                bytes.Add(0xFF);
+            }
+
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(parts[i]));
+        }
+
+        return [.. bytes];
     }
 
     [Fact]

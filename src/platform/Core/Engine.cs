@@ -54,6 +54,7 @@ public sealed class Engine
         Random = new RandomSource(services.RandomSeed);
         Prefs = services.Prefs;
         Prefs.Trace = Trace;
+        Prefs.Log = Log;
         Device = new DeviceServices(services.Device, Trace);
         Audio = services.Audio;
         Scenes = services.Scenes;
