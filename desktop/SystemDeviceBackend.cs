@@ -38,7 +38,7 @@ public sealed class SystemDeviceBackend(Action quit, Action<string> logError) : 
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http" && uri.Scheme != "market"))
         {
-            logError("refused to open a link that is not a web address: " + url);
+            logError("refused to open a link that is not a web address: " + LogText.Quote(url));
             return;
         }
 
@@ -51,7 +51,7 @@ public sealed class SystemDeviceBackend(Action quit, Action<string> logError) : 
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            logError($"could not open {url}: {ex.Message}");
+            logError($"could not open {LogText.Quote(url)}: {ex.Message}");
         }
     }
 

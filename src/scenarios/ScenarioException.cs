@@ -6,12 +6,15 @@ namespace ToothyZoo.Scenarios;
 /// </summary>
 public sealed class ScenarioException : Exception
 {
+    /// <summary>Longest reason, in characters: a reason may echo a line of the script, which may be huge.</summary>
+    public const int MaxReason = 300;
+
     public ScenarioException(string file, int line, string reason, string? details = null)
-        : base($"{file}:{line}: {reason}")
+        : base($"{file}:{line}: {Excerpt(reason)}")
     {
         File = file;
         Line = line;
-        Reason = reason;
+        Reason = Excerpt(reason);
         Details = details;
     }
 
@@ -25,4 +28,7 @@ public sealed class ScenarioException : Exception
 
     /// <summary>More lines for the reader (a stack trace), printed after the message; may be null.</summary>
     public string? Details { get; }
+
+    private static string Excerpt(string reason) =>
+        reason.Length <= MaxReason ? reason : string.Concat(reason.AsSpan(0, MaxReason), $"… ({reason.Length} characters)");
 }

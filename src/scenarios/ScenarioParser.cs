@@ -11,6 +11,17 @@ public static class ScenarioParser
     public const string Commands =
         "scene, set pref, wait, frames, repeat, while, end, tap, press, move, release, drag, hold, expect, network, pause, resume, screenshot";
 
+    /// <summary>Longest wait, move or drag, in game seconds: a scenario is a few minutes of play.</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>Most frames one <c>frames</c> command waits: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
+    public const int MaxFrames = 216_000;
+
+    public const int MaxRounds = 10_000;
+
+    /// <summary>Deepest nesting of repeat and while blocks.</summary>
+    public const int MaxDepth = 32;
+
     public static ScenarioScript Parse(string text, string file)
     {
         var setup = new List<ScenarioCommand>();
@@ -75,6 +86,11 @@ public static class ScenarioParser
 
             if (body is not null)
             {
+                if (open.Count >= MaxDepth)
+                {
+                    throw new ScenarioException(file, n, $"blocks nest deeper than {MaxDepth}: close some with end");
+                }
+
                 open.Push((command, body));
             }
         }
@@ -83,6 +99,11 @@ public static class ScenarioParser
         {
             var (block, _) = open.Peek();
             throw new ScenarioException(file, block.Line, $"{block} has no end");
+        }
+
+        if (setup.Count == 0 && top.Count == 0)
+        {
+            throw new ScenarioException(file, 1, "the scenario has no commands: an empty run proves nothing");
         }
 
         return new ScenarioScript(file, setup, top);
@@ -99,7 +120,7 @@ public static class ScenarioParser
                 return (null, null);
             case "repeat":
                 {
-                    var count = w.Count("a number of rounds");
+                    var count = w.Count("a number of rounds", MaxRounds);
                     w.Done();
                     var body = new List<ScenarioCommand>();
                     return (new RepeatCommand(line, count, body), body);
@@ -141,7 +162,7 @@ public static class ScenarioParser
 
                 return new WaitCommand(line, w.Seconds());
             case "frames":
-                return new FramesCommand(line, w.Count("a number of frames"));
+                return new FramesCommand(line, w.Count("a number of frames", MaxFrames));
             case "tap":
                 return new TapCommand(line, w.Spot());
             case "press":
@@ -310,15 +331,25 @@ public static class ScenarioParser
                 throw new FormatException($"{t.Text} is not a number of seconds{(positive ? " above 0" : "")}");
             }
 
+            if (s > MaxSeconds)
+            {
+                throw new FormatException($"{t.Text} seconds is more than the {MaxSeconds:0} a scenario may wait");
+            }
+
             return s;
         }
 
-        public int Count(string what)
+        public int Count(string what, int max = int.MaxValue)
         {
             var t = Token(what);
             if (t.Quoted || !int.TryParse(t.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
             {
                 throw new FormatException($"{t.Text} is not {what} (a whole number from 0)");
+            }
+
+            if (n > max)
+            {
+                throw new FormatException($"{t.Text} is more than {max} ({what})");
             }
 
             return n;

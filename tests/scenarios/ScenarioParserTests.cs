@@ -78,6 +78,12 @@ public class ScenarioParserTests
     [InlineData("wait until visible Panel", "write wait until active T or wait until inactive T")]
     [InlineData("set pref Music loud", "loud is not a preference value")]
     [InlineData("set Music 1", "expected \"pref\" here: write set pref KEY VALUE")]
+    [InlineData("wait 1e308", "1e308 seconds is more than the 3600 a scenario may wait")]
+    [InlineData("wait until active Panel max 1e300", "1e300 seconds is more than the 3600")]
+    [InlineData("move 1 2 over 1e300", "1e300 seconds is more than the 3600")]
+    [InlineData("drag A to B over 3601", "3601 seconds is more than the 3600")]
+    [InlineData("frames 2147483647", "2147483647 is more than 216000 (a number of frames)")]
+    [InlineData("repeat 2147483647", "2147483647 is more than 10000 (a number of rounds)")]
     public void A_bad_line_fails_with_the_file_line_and_the_reason(string line, string reason)
     {
         var ex = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("# first line is a comment\n" + line, "t.scenario"));
@@ -92,10 +98,30 @@ public class ScenarioParserTests
     [InlineData("tap A\nscene Menu", "t.scenario:2: scene must come before the commands that run the game")]
     [InlineData("repeat 1\nscene Menu\nend", "t.scenario:2: scene must come before the commands that run the game")]
     [InlineData("scene A\r\nscene B", "t.scenario:2: a second scene command: a scenario starts one scene")]
+    [InlineData("", "t.scenario:1: the scenario has no commands: an empty run proves nothing")]
+    [InlineData("\n# only a note\n\n", "t.scenario:1: the scenario has no commands: an empty run proves nothing")]
     public void Blocks_and_the_scene_line_are_checked_across_lines(string script, string message)
     {
         var ex = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse(script, "t.scenario"));
         Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("nesting", 33, "t.scenario:33: blocks nest deeper than 32: close some with end")]
+    [InlineData("nesting", 30_000, "t.scenario:33: blocks nest deeper than 32: close some with end")]
+    [InlineData("long line", 10_000_000, "t.scenario:1: unknown command")]
+    [InlineData("long words", 10_000_000, "t.scenario:1: unexpected words at the end: ")]
+    public void Huge_input_fails_at_once_with_a_short_message(string kind, int size, string start)
+    {
+        var script = kind switch
+        {
+            "nesting" => string.Concat(Enumerable.Repeat("repeat 1\n", size)),
+            "long line" => new string('x', size),
+            _ => "release " + new string('x', size),
+        };
+        var ex = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse(script, "t.scenario"));
+        Assert.StartsWith(start, ex.Message, StringComparison.Ordinal);
+        Assert.InRange(ex.Message.Length, 1, 400);
     }
 
     [Fact]

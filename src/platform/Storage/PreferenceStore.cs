@@ -590,11 +590,7 @@ public sealed class PreferenceStore
     };
 
     // Names go into one log line: quoted, control characters escaped, long ones cut short.
-    private static string Quote(string name)
-    {
-        var cut = name.Length > 40 ? name[..40] + "…" : name;
-        return JsonSerializer.Serialize(cut);
-    }
+    private static string Quote(string name) => LogText.Quote(name, 40);
 
     private static string OneLine(string message) => message.Replace('\n', ' ').Replace('\r', ' ');
 }
