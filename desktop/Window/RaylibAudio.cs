@@ -329,7 +329,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private ClipSounds? LoadClip(string clip)
     {
         var path = Assets.Resolve(_contentRoot, clip);
-        var source = File.Exists(path) ? Raylib.LoadSound(path) : default;
+        if (!Checked(clip, path))
+        {
+            return null;
+        }
+
+        var source = Raylib.LoadSound(path);
 
         // LoadSoundAlias of a sound that did not load crashes the process: check first.
         if (!File.Exists(path) || !Raylib.IsSoundValid(source))
@@ -347,6 +352,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return new ClipSounds(source, aliases);
     }
 
+    // The native decoder trusts a WAV's chunk sizes: a damaged file is refused before it, once.
+    private bool Checked(string clip, string path)
+    {
+        if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && File.Exists(path))
+        {
+            return true;
+        }
+
+        if (WavFile.Check(path, out _, out var problem))
+        {
+            return true;
+        }
+
+        _logError(File.Exists(path) ? $"the sound {clip} is damaged ({problem}): it plays silent" : $"could not load the sound {clip}");
+        return false;
+    }
+
     private Music? TakeMusic(string clip)
     {
         if (_freeMusic.TryGetValue(clip, out var free) && free.Count > 0)
@@ -361,8 +383,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
         // A stream from the file path: a stream from managed memory would outlive the pinning.
         var path = Assets.Resolve(_contentRoot, clip);
-        var music = File.Exists(path) ? Raylib.LoadMusicStream(path) : default;
-        if (!File.Exists(path) || !Raylib.IsMusicValid(music))
+        if (!Checked(clip, path))
+        {
+            _badMusic.Add(clip);
+            return null;
+        }
+
+        var music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
         {
             _badMusic.Add(clip);
             _logError($"could not load the looping sound {clip}");

@@ -13,7 +13,18 @@ public static class HeadlessServices
         {
             if (!lengths.TryGetValue(clip, out var seconds))
             {
-                lengths[clip] = seconds = Assets.WavLength(Assets.Resolve(contentRoot, clip));
+                var path = Assets.Resolve(contentRoot, clip);
+                if (!WavFile.Check(path, out seconds, out var problem))
+                {
+                    // Silent all the same, for the clip's usual second; a damaged file is said once.
+                    seconds = 1.0;
+                    if (File.Exists(path))
+                    {
+                        log.Write(LogLevel.Error, $"the sound {clip} is damaged ({problem}): it plays silent");
+                    }
+                }
+
+                lengths[clip] = seconds;
             }
 
             return seconds;
