@@ -1,6 +1,9 @@
 namespace ToothyZoo.Platform.UI;
 
-/// <summary>A value from 0 to 1 with a handle; the scroll view drives it.</summary>
+/// <summary>
+/// A value from 0 to 1 with a handle; the scroll view drives it, and a value set from code moves
+/// the scroll view's content to match.
+/// </summary>
 public sealed class Scrollbar : Component
 {
     private float _value;
@@ -8,8 +11,15 @@ public sealed class Scrollbar : Component
     public float Value
     {
         get => _value;
-        set => _value = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _value = Math.Clamp(value, 0f, 1f);
+            View?.FollowScrollbar(_value);
+        }
     }
+
+    /// <summary>The scroll view whose horizontal scrollbar this is (it links itself when created).</summary>
+    internal ScrollView? View { get; set; }
 
     /// <summary>Number of steps the value snaps to; 0 for none.</summary>
     public int Steps;
@@ -23,6 +33,7 @@ public sealed class Scrollbar : Component
 public sealed class ScrollView : Component
 {
     private bool _dragging;
+    private bool _syncing;
     private float _velocity;
 
     /// <summary>The moving child.</summary>
@@ -77,6 +88,26 @@ public sealed class ScrollView : Component
     }
 
     public void StopMovement() => _velocity = 0f;
+
+    protected internal override void OnCreated()
+    {
+        if (HorizontalScrollbar is not null)
+        {
+            HorizontalScrollbar.View = this;
+            FollowScrollbar(HorizontalScrollbar.Value);
+        }
+    }
+
+    internal void FollowScrollbar(float value)
+    {
+        if (_syncing || Content is null)
+        {
+            return;
+        }
+
+        var x = MaxX - (value * (MaxX - MinX));
+        Content.LocalPosition = Content.LocalPosition with { X = x };
+    }
 
     internal void BeginDrag()
     {
@@ -138,7 +169,9 @@ public sealed class ScrollView : Component
     {
         if (HorizontalScrollbar is not null)
         {
+            _syncing = true;
             HorizontalScrollbar.Value = NormalizedPosition;
+            _syncing = false;
         }
     }
 }
