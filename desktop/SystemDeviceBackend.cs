@@ -3,10 +3,15 @@ using System.Net.NetworkInformation;
 
 namespace ToothyZoo.Desktop;
 
-/// <summary>The desktop's device: no vibration motor, a real reachability check, the system opener.</summary>
-public sealed class SystemDeviceBackend(Action quit, Action<string> logError) : IDeviceBackend
+/// <summary>
+/// The desktop's device: no vibration motor, a real reachability check, the system opener, and
+/// the host's way of keeping the screen awake (<paramref name="keepAwake"/>, none by default).
+/// </summary>
+public sealed class SystemDeviceBackend(Action quit, Action<string> logError, Func<bool>? keepAwake = null) : IDeviceBackend
 {
     public void Vibrate() { }
+
+    public bool KeepScreenAwake() => keepAwake?.Invoke() ?? false;
 
     /// <summary>Reachable when a non-loopback interface is up with a gateway or a routable address.</summary>
     public bool IsNetworkReachable()

@@ -48,11 +48,12 @@ internal sealed class WindowSession : IDisposable
         {
             Scenes = scenes,
             Prefs = prefs,
-            Device = new SystemDeviceBackend(() => _quit = true, Error),
+            Device = new SystemDeviceBackend(() => _quit = true, Error, () => ScreenAwake.Start(Error)),
             Audio = _audio,
             LogSink = sink,
             ContentRoot = contentRoot,
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
+            Calendar = deterministic ? null : () => DateTimeOffset.UtcNow,
         });
         _art = new ArtLibrary(contentRoot, new ArtDiskCache(CacheDirectory()), Error);
         _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.Collect(contentRoot, Error), Error);

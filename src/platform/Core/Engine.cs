@@ -1,3 +1,5 @@
+using ToothyZoo.Platform.Rating;
+
 namespace ToothyZoo.Platform.Core;
 
 /// <summary>Builds the named scene into the engine's current root.</summary>
@@ -28,6 +30,9 @@ public sealed class EngineServices
     public string ContentRoot { get; init; } = "content";
 
     public Trace Trace { get; init; } = new();
+
+    /// <summary>The calendar (UTC); without one the run starts at <see cref="Engine.QuietCalendarStart"/> and goes with real time.</summary>
+    public Func<DateTimeOffset>? Calendar { get; init; }
 }
 
 /// <summary>
@@ -55,7 +60,8 @@ public sealed class Engine
         Prefs = services.Prefs;
         Prefs.Trace = Trace;
         Prefs.Log = Log;
-        Device = new DeviceServices(services.Device, Trace);
+        Device = new DeviceServices(services.Device, Trace, Log);
+        RatePrompt = new RatePrompt(Prefs, () => CalendarNow);
         Audio = services.Audio;
         Scenes = services.Scenes;
         ContentRoot = services.ContentRoot;
@@ -71,7 +77,16 @@ public sealed class Engine
         Survivors = new SceneRoot("DontDestroyOnLoad");
     }
 
+    /// <summary>The calendar of runs without a host calendar (tests, scenarios): the same moment every run.</summary>
+    public static readonly DateTimeOffset QuietCalendarStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
+
     public EngineServices Services { get; }
+
+    /// <summary>The host's calendar time (UTC), for what counts days; never for game timing.</summary>
+    public DateTimeOffset CalendarNow => Services.Calendar?.Invoke() ?? QuietCalendarStart.AddSeconds(Time.RealTime);
+
+    /// <summary>The rate-this-app prompt: lives for the whole run.</summary>
+    public RatePrompt RatePrompt { get; }
 
     public GameTime Time { get; } = new();
 

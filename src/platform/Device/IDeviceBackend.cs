@@ -11,4 +11,10 @@ public interface IDeviceBackend
     void OpenUrl(string url);
 
     void Quit();
+
+    /// <summary>
+    /// Keeps the screen from dimming or locking while the game runs, as far as the machine
+    /// allows; false when it has no way to (the game then goes on and says so once in its log).
+    /// </summary>
+    bool KeepScreenAwake() => false;
 }
