@@ -24,4 +24,15 @@ public sealed class RecordingDeviceBackend : IDeviceBackend
     public void OpenUrl(string url) => _links.Add(url);
 
     public void Quit() => QuitCalled = true;
+
+    /// <summary>Whether this device can keep its screen awake; false like a host without an inhibit.</summary>
+    public bool CanKeepAwake { get; set; }
+
+    public int KeepAwakeRequests { get; private set; }
+
+    public bool KeepScreenAwake()
+    {
+        KeepAwakeRequests++;
+        return CanKeepAwake;
+    }
 }

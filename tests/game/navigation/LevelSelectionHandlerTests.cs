@@ -6,7 +6,7 @@ public class LevelSelectionHandlerTests
 {
     private const float PageWidth = 900f;
 
-    private GameWorld _world = null!;
+    private TestWorld _world = null!;
     private LevelSelectionHandler _carousel = null!;
     private Scrollbar _bar = null!;
     private SceneObject _content = null!;
@@ -14,7 +14,7 @@ public class LevelSelectionHandlerTests
 
     private void Start(int pages)
     {
-        _world = new GameWorld("LevelSelection", e =>
+        _world = new TestWorld("LevelSelection", e =>
         {
             var canvas = e.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
