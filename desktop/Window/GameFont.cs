@@ -16,6 +16,7 @@ public sealed class GameFont : IDisposable
     private readonly Action<string> _logError;
     private readonly SortedSet<int> _codepoints;
     private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
+    private readonly byte[]? _data;
     private Font _font;
     private bool _ownsGlyphs;
     private bool _fallback;
@@ -26,7 +27,8 @@ public sealed class GameFont : IDisposable
         _path = path;
         _codepoints = codepoints;
         _logError = logError;
-        Metrics = File.Exists(path) ? FontMetrics.Read(File.ReadAllBytes(path)) : FontMetrics.Plain;
+        _data = ReadChecked(path, logError);
+        Metrics = _data is null ? FontMetrics.Plain : FontMetrics.Read(_data);
         Load();
     }
 
@@ -81,10 +83,15 @@ public sealed class GameFont : IDisposable
         var codepoints = _codepoints.ToArray();
         _fallback = false;
         _ownsGlyphs = true;
-        _font = File.Exists(_path) ? Raylib.LoadFontEx(_path, AtlasSize, codepoints, codepoints.Length) : default;
-        if (!File.Exists(_path) || !Raylib.IsFontValid(_font) || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        // Only checked bytes reach the native loader, never the file as it may be by now.
+        _font = _data is not null ? Raylib.LoadFontFromMemory(".ttf", _data, AtlasSize, codepoints, codepoints.Length) : default;
+        if (_data is null || !Raylib.IsFontValid(_font) || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            _logError($"could not load the game's font {_path}; texts use raylib's built-in font");
+            if (_data is not null)
+            {
+                _logError($"could not load the game's font {_path}; texts use raylib's built-in font");
+            }
+
             _font = Raylib.GetFontDefault();
             _ownsGlyphs = false;
             _fallback = true;
@@ -92,6 +99,39 @@ public sealed class GameFont : IDisposable
         }
 
         _font.Texture = PremultipliedCopy(_font.Texture, unloadOriginal: _ownsGlyphs);
+    }
+
+    /// <summary>The font file's bytes when they pass <see cref="FontFile.Check"/>; else one line and null.</summary>
+    private static byte[]? ReadChecked(string path, Action<string> logError)
+    {
+        string problem;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = "there is no such file";
+            }
+            else if (info.Length > FontFile.MaxBytes)
+            {
+                problem = $"it is {info.Length} bytes, more than {FontFile.MaxBytes}";
+            }
+            else
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (FontFile.Check(bytes, out problem))
+                {
+                    return bytes;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message.ReplaceLineEndings(" ");
+        }
+
+        logError($"the game's font {path} cannot be used ({problem}); texts use the built-in font");
+        return null;
     }
 
     private void Unload()

@@ -55,6 +55,12 @@ public static class WindowHost
             return 2;
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"ToothyZoo.Desktop: {noDisplay}");
+            return 1;
+        }
+
         RaylibLog.Install();
         // TOOTHYZOO_UNCAPPED=1 (benchmarks) lifts the 60 fps cap and vsync to see what a frame costs.
         var uncapped = Environment.GetEnvironmentVariable("TOOTHYZOO_UNCAPPED") == "1";

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using ToothyZoo.Desktop.Window;
 
 namespace ToothyZoo.Tests.Desktop;
@@ -64,5 +65,67 @@ public sealed class FontDataTests : IDisposable
     public void A_file_that_is_not_a_font_gives_plain_metrics(int length)
     {
         Assert.Equal(FontMetrics.Plain, FontMetrics.Read(new byte[length]));
+    }
+
+    // Damage -> the font never reaches the native loader, which would crash on it.
+    [Theory]
+    [InlineData("cut to 11 bytes")]
+    [InlineData("cut to 300 bytes")]
+    [InlineData("cut to half")]
+    [InlineData("random bytes")]
+    [InlineData("random bytes after the header")]
+    [InlineData("one glyph byte changed")]
+    [InlineData("no tables")]
+    [InlineData("a table past the end")]
+    public void A_damaged_font_is_refused_with_a_reason(string damage)
+    {
+        var ttf = File.ReadAllBytes(Path.Combine(Content.Root, "fonts", "game.ttf"));
+        Assert.True(FontFile.Check(ttf, out var problem), problem);
+        var noise = new Random(7);
+        switch (damage)
+        {
+            case "cut to 11 bytes":
+                ttf = ttf[..11];
+                break;
+            case "cut to 300 bytes":
+                ttf = ttf[..300];
+                break;
+            case "cut to half":
+                ttf = ttf[..(ttf.Length / 2)];
+                break;
+            case "random bytes":
+                noise.NextBytes(ttf);
+                break;
+            case "random bytes after the header":
+                noise.NextBytes(ttf.AsSpan(12 + (16 * BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4)))));
+                break;
+            case "one glyph byte changed":
+                ttf[TableOffset(ttf, "glyf") + 100] ^= 0x5A;
+                break;
+            case "no tables":
+                ttf[4] = 0;
+                ttf[5] = 0;
+                break;
+            default:
+                BinaryPrimitives.WriteUInt32BigEndian(ttf.AsSpan(12 + 8), (uint)ttf.Length - 2);
+                break;
+        }
+
+        Assert.False(FontFile.Check(ttf, out problem));
+        Assert.NotEmpty(problem);
+    }
+
+    private static int TableOffset(byte[] ttf, string tag)
+    {
+        var count = BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
+        for (var i = 0; i < count; i++)
+        {
+            if (System.Text.Encoding.ASCII.GetString(ttf, 12 + (16 * i), 4) == tag)
+            {
+                return (int)BinaryPrimitives.ReadUInt32BigEndian(ttf.AsSpan(12 + (16 * i) + 8));
+            }
+        }
+
+        throw new ArgumentException(tag);
     }
 }

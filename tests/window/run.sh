@@ -155,4 +155,43 @@ echo $? >"$work/script.exit"
 check "scenario in the window: exits 0" bash -c "[ \"\$(cat '$work/script.exit')\" = 0 ] || { cat '$work/script.log'; false; }"
 check "scenario in the window: its screenshot shows the tapped button's panel" png "$work/scripted.png" size 1920x1080 + colour FF00FF 1060 340 1660 740 0.8
 
+# 5. Faults of the machine and the content: no display, a damaged font and damaged sounds.
+env -u DISPLAY -u WAYLAND_DISPLAY "$game" --screenshot "$work/none.png" --after 1 >"$work/nodisplay.log" 2>&1
+echo $? >"$work/nodisplay.exit"
+check "no display: exit 1 with one line that names xvfb-run" bash -c "[ \"\$(cat '$work/nodisplay.exit')\" = 1 ] && [ \"\$(wc -l <'$work/nodisplay.log')\" = 1 ] && grep -q 'xvfb-run' '$work/nodisplay.log' || { cat '$work/nodisplay.exit' '$work/nodisplay.log'; false; }"
+DISPLAY=:77 "$game" --screenshot "$work/none.png" --after 1 >"$work/farDisplay.log" 2>&1
+echo $? >"$work/farDisplay.exit"
+check "a display that cannot be reached: exit 1 with one line" bash -c "[ \"\$(cat '$work/farDisplay.exit')\" = 1 ] && grep -q 'cannot be reached' '$work/farDisplay.log' || { cat '$work/farDisplay.exit' '$work/farDisplay.log'; false; }"
+damaged="$work/damaged"
+mkdir -p "$damaged/fonts" "$damaged/sounds"
+for d in art scenes animations; do
+    [ -e "$root/content/$d" ] && ln -s "$root/content/$d" "$damaged/$d"
+done
+head -c 300 "$root/content/fonts/game.ttf" >"$damaged/fonts/game.ttf"
+python3 - "$root/content/sounds" "$damaged/sounds" <<'PY'
+import os, struct, sys
+src, dst = sys.argv[1], sys.argv[2]
+for name in os.listdir(src):
+    data = bytearray(open(os.path.join(src, name), "rb").read())
+    at = data.find(b"data")
+    if at >= 0:
+        data[at + 4:at + 8] = struct.pack("<I", 0x7FFFFFF0)  # a data chunk far past the file's end
+    open(os.path.join(dst, name), "wb").write(data)
+PY
+xvfb "$game" --content "$damaged" --screenshot "$work/damaged.png" --after 2 --prefs "$work/prefs-damaged" >"$work/damaged.log" 2>&1
+echo $? >"$work/damaged.exit"
+check "damaged font and sounds: the game runs on to its screenshot" bash -c "[ \"\$(cat '$work/damaged.exit')\" = 0 ] && [ -s '$work/damaged.png' ] || { cat '$work/damaged.exit' '$work/damaged.log'; false; }"
+check "damaged font: one line, the built-in font instead" bash -c "[ \"\$(grep -c 'font .* cannot be used' '$work/damaged.log')\" = 1 ] || { cat '$work/damaged.log'; false; }"
+cat >"$work/damaged.scenario" <<SCENARIO
+scene Level_1Hippo
+wait 1.7
+tap @Level_1SceneManager.Indication_OKPressed
+wait 0.5
+tap @Level_1SceneManager.PickertoolEnabledFunction
+wait 0.5
+SCENARIO
+xvfb "$game" --content "$damaged" --script "$work/damaged.scenario" --prefs "$work/prefs-damaged" >"$work/damaged-play.log" 2>&1
+echo $? >"$work/damaged-play.exit"
+check "damaged sounds: taps in a level play silent with a line each and the level goes on" bash -c "[ \"\$(cat '$work/damaged-play.exit')\" = 0 ] && grep -q 'sound sounds/.* is damaged (' '$work/damaged-play.log' || { cat '$work/damaged-play.exit' '$work/damaged-play.log'; false; }"
+
 finish
