@@ -301,6 +301,32 @@ public sealed class PreferenceStoreTests : IDisposable
         return [.. bytes];
     }
 
+    /// <summary>A file that breaks off keeps none of what was read before the break: it is never half loaded.</summary>
+    [Theory]
+    [InlineData("{ \"ints\": { \"Music\": 1, \"Sound\": ")]
+    [InlineData("{ \"ints\": { \"Music\": 1 }, \"floats\": { \"Volume\": 0.5 ")]
+    [InlineData("{ \"ints\": { \"Music\": 1 }, \"strings\": { \"Name\": \"Zo")]
+    public void A_file_that_breaks_off_keeps_none_of_its_values(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        var store = new PreferenceStore(_dir);
+        Assert.Single(store.LoadErrors);
+        Assert.False(store.HasKey("Music"));
+        Assert.Equal(0, store.GetInt("Music"));
+    }
+
+    /// <summary>
+    /// The file's name is pinned here as written, not through the code's constant: renaming it
+    /// would lose every player's settings after an update.
+    /// </summary>
+    [Fact]
+    public void The_file_is_called_prefs_json()
+    {
+        new PreferenceStore(_dir).SetInt("Music", 1);
+        Assert.Equal(["prefs.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_second_broken_file_gets_the_next_backup_name()
     {

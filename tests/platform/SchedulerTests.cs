@@ -194,4 +194,19 @@ public class SchedulerTests
         yield return wait;
         p.Note("waited");
     }
+
+    /// <summary>Calls due in one frame run by due time, and those due together in the order they were asked for.</summary>
+    [Theory]
+    [InlineData("Ping", 0.2f, "Pong", 0.1f, "o.pong o.ping")]
+    [InlineData("Pong", 0.2f, "Ping", 0.1f, "o.ping o.pong")]
+    [InlineData("Ping", 0.1f, "Pong", 0.1f, "o.ping o.pong")]
+    [InlineData("Pong", 0.1f, "Ping", 0.1f, "o.pong o.ping")]
+    public void Delayed_calls_due_in_the_same_frame_run_in_due_order(string first, float firstDelay, string second, float secondDelay, string order)
+    {
+        var (world, probe) = World();
+        probe.Invoke(first, firstDelay);
+        probe.Invoke(second, secondDelay);
+        world.Step(0.3);
+        Assert.Equal(order.Split(' '), _log.Where(e => e != "o.frame"));
+    }
 }

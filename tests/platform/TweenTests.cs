@@ -335,4 +335,44 @@ public class TweenTests
         Assert.InRange(drift, 0.01f, 0.1001f);
         Assert.Equal(new Vector3(9f, -2f, 0f), o.Position);
     }
+
+    public enum Timing
+    {
+        ZeroSeconds,
+        DefaultEase,
+        LoopKeepsLeftover,
+    }
+
+    /// <summary>Where x (tweened from 0 to 10) stands after the frames given, each of the seconds given.</summary>
+    [Theory]
+    [InlineData(Timing.ZeroSeconds, 1, 1.0 / 60.0, 10f, true)]
+    [InlineData(Timing.DefaultEase, 30, 1.0 / 60.0, 7.5f, false)] // out-quad: 1 - (1 - 0.5)² of the way
+    [InlineData(Timing.LoopKeepsLeftover, 4, 0.3, 2f, false)] // 1.2 s: the second loop is 0.2 s in
+    public void A_tween_stands_where_its_timing_puts_it(Timing timing, int frames, double seconds, float x, bool complete)
+    {
+        var (world, o) = World();
+        var tween = timing switch
+        {
+            Timing.ZeroSeconds => o.TweenLocalPositionX(10f, 0f),
+            Timing.DefaultEase => o.TweenLocalPositionX(10f, 1f),
+            _ => o.TweenLocalPositionX(10f, 1f).SetEase(Ease.Linear).SetLoops(2),
+        };
+
+        world.Steps(frames, seconds);
+        Assert.Equal(x, o.LocalPosition.X, 4);
+        Assert.Equal(complete, tween.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_completion_step_sees_its_tween_complete_and_at_its_end(float duration)
+    {
+        var (world, o) = World();
+        var seen = new List<(bool Complete, bool Active, float X)>();
+        Tween tween = null!;
+        tween = o.TweenLocalPositionX(10f, duration).OnComplete(() => seen.Add((tween.IsComplete, tween.IsActive, o.LocalPosition.X)));
+        world.Steps(90);
+        Assert.Equal([(true, false, 10f)], seen);
+    }
 }

@@ -630,4 +630,81 @@ public class TriggerScriptTests
         Assert.True(Box(tool).Enabled);
         Assert.False(tool.GetChild(0).ActiveSelf);
     }
+
+    private static int ShakesOf(ContactRulesFixture s, SceneObject o) =>
+        s.Engine.Tweens.Active.OfType<ShakeTween>().Count(t => t.IsActive && t.Target == o);
+
+    [Theory]
+    [InlineData("Level_1Hippo", "cavity", "CavityRemover")]
+    [InlineData("Level_1Hippo", "Germs", "Germsremover")]
+    [InlineData("Level_3Monkey", "keera", "GrinderTool")]
+    public void A_held_tool_shakes_while_it_works_and_the_face_shakes_as_each_target_goes(string scene, string targetName, string toolName)
+    {
+        var s = new ContactRulesFixture(scene);
+        var target = s.Target(targetName, fadeSeconds: 0.5f);
+        s.Target(targetName);
+        var tool = s.Tool(toolName);
+        s.Touch(tool, target);
+        s.PhysicsStep();
+        Assert.Equal(1, ShakesOf(s, tool));
+        Assert.Equal(0, ShakesOf(s, s.Face));
+
+        Assert.True(s.RunUntil(() => !target.ActiveSelf));
+        Assert.Equal(1, ShakesOf(s, s.Face));
+    }
+
+    [Theory]
+    [InlineData("Level_3Monkey", 5)]
+    public void The_last_hole_empties_and_hides_a_bar_left_showing_and_each_hole_shakes_the_face(string scene, int holes)
+    {
+        var s = new ContactRulesFixture(scene);
+        var targets = Enumerable.Range(0, holes).Select(_ => s.Target("morri")).ToList();
+        var filler = s.Tool("FillingTool", withParent: true);
+        s.BarHolder.SetActive(true);
+        s.Bar.FillAmount = 0.4f;
+        for (var i = 0; i < holes; i++)
+        {
+            s.Touch(filler, targets[i]);
+            Assert.Equal(i + 1, ShakesOf(s, s.Face));
+            Assert.Equal(i < holes - 1, s.BarHolder.ActiveSelf);
+        }
+
+        Assert.Equal(0f, s.Bar.FillAmount);
+    }
+
+    [Fact]
+    public void The_injection_puts_its_mark_on_the_point_wherever_the_tool_holds_it()
+    {
+        var s = new ContactRulesFixture("Level_1Hippo");
+        var point = s.Target("injection point");
+        var injection = s.Tool("Injection");
+        injection.GetChild(2).LocalPosition = new Vector3(0.7f, -0.3f, 0f);
+        injection.Position = point.Position + new Vector3(0.1f, 0.2f, 0f);
+        s.PhysicsStep();
+        Assert.Equal(["_injection"], s.Effects);
+
+        // The shrinking has begun within the frame, moving the mark by a hair; left alone it would sit 0.7 off.
+        Assert.True(Vector3.Distance(point.Position, injection.GetChild(2).Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_sparkle_that_is_still_playing_starts_over_when_a_task_ends()
+    {
+        var s = new ContactRulesFixture("Level_3Monkey");
+        var holes = Enumerable.Range(0, 5).Select(_ => s.Target("morri")).ToList();
+        var filler = s.Tool("FillingTool", withParent: true);
+        for (var i = 0; i < 4; i++)
+        {
+            s.Touch(filler, holes[i]);
+        }
+
+        s.Sparkle.Play();
+        s.Run(0.8);
+        Assert.True(s.Sparkle.IsPlaying);
+        s.Touch(filler, holes[4]);
+        s.Run(0.5);
+        Assert.True(s.Sparkle.IsPlaying);
+        s.Run(0.6);
+        Assert.False(s.Sparkle.IsPlaying);
+    }
 }
