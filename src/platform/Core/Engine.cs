@@ -65,8 +65,8 @@ public sealed class Engine
         Audio = services.Audio;
         Scenes = services.Scenes;
         ContentRoot = services.ContentRoot;
-        Scheduler = new Scheduler(this);
-        Tweens = new TweenManager(this);
+        Scheduler = new Scheduler(Time);
+        Tweens = new TweenManager(Time);
         Physics = new ContactSystem(this);
         Input = new PointerInput(this);
         Current = new SceneRoot("");

@@ -17,4 +17,8 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder;
 
     public bool FlipX;
+
+    /// <summary>Tweens the colour (and alpha) toward the end value.</summary>
+    public Tween TweenColor(Vector4 end, float duration) =>
+        Engine.Tweens.Add(new ValueTween<Vector4>(this, duration, () => Color, c => Color = c, end, Vector4.Lerp));
 }

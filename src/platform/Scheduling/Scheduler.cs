@@ -2,78 +2,17 @@ using System.Reflection;
 
 namespace ToothyZoo.Platform.Scheduling;
 
-/// <summary>What a routine yields to wait; yielding null waits one frame.</summary>
-public interface IWait
-{
-    /// <summary>Called each time a routine yields this wait, so one wait can be yielded again and again.</summary>
-    void Begin(Engine engine)
-    {
-    }
-
-    bool IsDone(Engine engine);
-}
-
-/// <summary>Waits seconds of game time (it does not advance while the time scale is 0).</summary>
-public sealed class WaitSeconds(float seconds) : IWait
-{
-    private double? _until;
-
-    public void Begin(Engine engine) => _until = engine.Time.Time + seconds;
-
-    public bool IsDone(Engine engine)
-    {
-        _until ??= engine.Time.Time + seconds;
-        return engine.Time.Time >= _until.Value - GameTime.Epsilon;
-    }
-}
-
-/// <summary>Waits seconds of real time, whatever the time scale.</summary>
-public sealed class WaitRealSeconds(float seconds) : IWait
-{
-    private double? _until;
-
-    public void Begin(Engine engine) => _until = engine.Time.RealTime + seconds;
-
-    public bool IsDone(Engine engine)
-    {
-        _until ??= engine.Time.RealTime + seconds;
-        return engine.Time.RealTime >= _until.Value - GameTime.Epsilon;
-    }
-}
-
-public sealed class WaitUntil(Func<bool> condition) : IWait
-{
-    public bool IsDone(Engine engine) => condition();
-}
-
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator<IWait?> body)
-    {
-        Owner = owner;
-        Body = body;
-    }
-
-    public Component Owner { get; }
-
-    internal IEnumerator<IWait?> Body { get; }
-
-    internal IWait? Waiting { get; set; }
-
-    /// <summary>The frame it last ran in: a routine moves on at most once a frame.</summary>
-    internal long LastFrame { get; set; } = -1;
-
-    public bool IsRunning { get; internal set; } = true;
-}
-
 /// <summary>
-/// Delayed calls of named operations and timed routines. Delayed calls run on game time, die with
-/// their component and run even when its object is inactive. Routines stop when their component
-/// is disabled or destroyed (or its object deactivated).
+/// Delayed calls of named operations and timed routines, on the clock it is given. Delayed calls
+/// run on game time, die with their component and run even when its object is inactive; calls due
+/// in the same frame run by due time, and those due together in the order they were asked for.
+/// Routines stop when their component is disabled or destroyed (or its object deactivated).
+/// A frame with nothing due allocates nothing.
 /// </summary>
-public sealed class Scheduler(Engine engine)
+public sealed class Scheduler(GameTime time)
 {
     private readonly List<DelayedCall> _calls = [];
+    private readonly List<DelayedCall> _due = [];
     private readonly List<Routine> _routines = [];
     private long _sequence;
 
@@ -89,11 +28,21 @@ public sealed class Scheduler(Engine engine)
             Type.EmptyTypes)
             ?? throw new InvalidOperationException(
                 $"{target.GetType().Name} has no operation '{operation}' without arguments");
-        _calls.Add(new DelayedCall(target, method, engine.Time.Time + Math.Max(0, delaySeconds), _sequence++));
+        _calls.Add(new DelayedCall(target, method, time.Time + Math.Max(0, delaySeconds), _sequence++));
     }
 
-    public bool IsInvoking(Component target, string operation) =>
-        _calls.Any(c => c.Target == target && c.Method.Name == operation);
+    public bool IsInvoking(Component target, string operation)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.Target == target && c.Method.Name == operation)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Cancel(Component target) => _calls.RemoveAll(c => c.Target == target);
 
@@ -107,6 +56,7 @@ public sealed class Scheduler(Engine engine)
         return r;
     }
 
+    /// <summary>Stops the owner's routines at once; they leave the list at the end of the next update.</summary>
     public void StopRoutines(Component owner)
     {
         foreach (var r in _routines)
@@ -116,32 +66,49 @@ public sealed class Scheduler(Engine engine)
                 r.IsRunning = false;
             }
         }
-
-        _routines.RemoveAll(r => r.Owner == owner);
     }
 
-    internal void Update()
+    /// <summary>Runs the calls that are due, then moves on every routine whose wait is over.</summary>
+    public void Update()
     {
-        var now = engine.Time.Time;
-        var due = _calls.Where(c => c.Due <= now + GameTime.Epsilon).OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
-        foreach (var c in due)
+        var now = time.Time;
+        foreach (var c in _calls)
         {
-            if (!_calls.Remove(c) || c.Target.IsDestroyed)
+            if (c.Due <= now + GameTime.Epsilon)
             {
-                continue;
+                _due.Add(c);
             }
-
-            c.Method.Invoke(c.Target, null);
         }
 
-        foreach (var r in _routines.ToArray())
+        if (_due.Count > 0)
         {
-            if (!r.IsRunning || r.LastFrame == engine.Time.FrameCount)
+            _due.Sort(DueOrder.Instance);
+            foreach (var c in _due)
+            {
+                // A call cancelled by an earlier one of this frame is gone from the list.
+                if (!_calls.Remove(c) || c.Target.IsDestroyed)
+                {
+                    continue;
+                }
+
+                c.Method.Invoke(c.Target, null);
+            }
+
+            _due.Clear();
+        }
+
+        // Routines started during this pass have run to their first wait already: they wait for
+        // the next frame. Stopped ones stay in the list, not running, until the end.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning || r.LastFrame == time.FrameCount)
             {
                 continue;
             }
 
-            if (r.Waiting is null || r.Waiting.IsDone(engine))
+            if (r.Waiting is null || r.Waiting.IsDone(time))
             {
                 Advance(r);
             }
@@ -157,7 +124,7 @@ public sealed class Scheduler(Engine engine)
             return;
         }
 
-        r.LastFrame = engine.Time.FrameCount;
+        r.LastFrame = time.FrameCount;
         if (!r.Body.MoveNext())
         {
             r.IsRunning = false;
@@ -166,6 +133,17 @@ public sealed class Scheduler(Engine engine)
 
         // The wait's clock starts at the yield.
         r.Waiting = r.Body.Current;
-        r.Waiting?.Begin(engine);
+        r.Waiting?.Begin(time);
+    }
+
+    private sealed class DueOrder : IComparer<DelayedCall>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare(DelayedCall? a, DelayedCall? b)
+        {
+            var byDue = a!.Due.CompareTo(b!.Due);
+            return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
+        }
     }
 }

@@ -13,7 +13,6 @@ public sealed class ShakeTween : Tween
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Func<bool> _isDead;
     private readonly float _strength;
     private readonly float _randomness;
     private readonly bool _fadeOut;
@@ -29,7 +28,6 @@ public sealed class ShakeTween : Tween
         float duration,
         Func<Vector3> get,
         Action<Vector3> set,
-        Func<bool> isDead,
         float strength,
         int vibrato,
         float randomness,
@@ -40,7 +38,6 @@ public sealed class ShakeTween : Tween
     {
         _get = get;
         _set = set;
-        _isDead = isDead;
         _strength = strength;
         _randomness = Math.Clamp(randomness, 0f, 180f);
         _fadeOut = fadeOut;
@@ -48,8 +45,6 @@ public sealed class ShakeTween : Tween
         _points = Math.Max(2, (int)(vibrato * duration));
         _channelName = channel;
     }
-
-    protected internal override bool TargetIsDead => _isDead();
 
     protected override void Begin()
     {

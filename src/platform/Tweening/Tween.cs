@@ -19,7 +19,10 @@ public abstract class Tween
         Duration = Math.Max(0f, duration);
     }
 
-    /// <summary>A scene object or a component; <see cref="TweenManager.Kill"/> uses it as key.</summary>
+    /// <summary>
+    /// The one owner, a scene object or a component: the tween dies with it, and
+    /// <see cref="TweenManager.Kill"/> uses it as key.
+    /// </summary>
     public object Target { get; }
 
     public float Duration { get; }
@@ -88,8 +91,13 @@ public abstract class Tween
     /// <summary>Called when a loop starts again from the beginning.</summary>
     protected virtual void Restart() { }
 
-    /// <summary>Whether the target is gone, so the tween must stop.</summary>
-    protected internal abstract bool TargetIsDead { get; }
+    /// <summary>Whether the target is gone (a destroyed object or component), so the tween must stop.</summary>
+    internal bool TargetIsDead => Target switch
+    {
+        SceneObject o => o.IsDestroyed,
+        Component c => c.IsDestroyed,
+        _ => false,
+    };
 
     internal void Advance(double delta)
     {
@@ -145,14 +153,11 @@ public sealed class ValueTween<T>(
     Func<T> get,
     Action<T> set,
     T end,
-    Func<T, T, float, T> lerp,
-    Func<bool> isDead) : Tween(target, duration)
+    Func<T, T, float, T> lerp) : Tween(target, duration)
 {
     private T _start = default!;
 
     public T End { get; } = end;
-
-    protected internal override bool TargetIsDead => isDead();
 
     protected override void Begin() => _start = get();
 

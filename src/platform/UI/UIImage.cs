@@ -26,6 +26,11 @@ public sealed class UIImage : UIElement
         get => _fillAmount;
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Tweens the fill amount; the end value is clamped to 0..1.</summary>
+    public Tween TweenFill(float end, float duration) =>
+        Engine.Tweens.Add(new ValueTween<float>(
+            this, duration, () => FillAmount, f => FillAmount = f, Math.Clamp(end, 0f, 1f), TweenExtensions.Lerp));
 }
 
 public enum TextAlign

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Tests.Platform;
+namespace ToothyZoo.Tests.Platform.Scheduling;
 
 public class SchedulerTests
 {
@@ -208,5 +208,33 @@ public class SchedulerTests
         probe.Invoke(second, secondDelay);
         world.Step(0.3);
         Assert.Equal(order.Split(' '), _log.Where(e => e != "o.frame"));
+    }
+
+    /// <summary>No engine: a scheduler, the clock it is given, and a component on no object.</summary>
+    [Fact]
+    public void A_scheduler_alone_runs_calls_and_routines_on_the_clock_it_is_given()
+    {
+        var time = new GameTime();
+        var scheduler = new Scheduler(time);
+        var probe = new Probe(_log, "p");
+        scheduler.Schedule(probe, nameof(Probe.Ping), 0.5f);
+        scheduler.Schedule(probe, nameof(Probe.Pong), 0.25f);
+        scheduler.StartRoutine(probe, Wait(probe, new WaitRealSeconds(0.6f)));
+        void Frame(double seconds)
+        {
+            time.Advance(seconds);
+            scheduler.Update();
+        }
+
+        Frame(0.3);
+        Assert.Equal(["p.pong"], _log);
+        time.TimeScale = 0f;
+        Frame(0.3);
+        Assert.Equal(["p.pong", "p.waited"], _log);
+        Assert.Equal(1, scheduler.PendingCallCount);
+        time.TimeScale = 1f;
+        Frame(0.3);
+        Assert.Equal(["p.pong", "p.waited", "p.ping"], _log);
+        Assert.Equal(0, scheduler.PendingCallCount);
     }
 }

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Tests.Platform;
+namespace ToothyZoo.Tests.Platform.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

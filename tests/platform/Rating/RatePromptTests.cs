@@ -1,6 +1,6 @@
 using ToothyZoo.Platform.Rating;
 
-namespace ToothyZoo.Tests.Platform;
+namespace ToothyZoo.Tests.Platform.Rating;
 
 public class RatePromptTests
 {

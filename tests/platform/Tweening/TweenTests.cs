@@ -1,4 +1,4 @@
-namespace ToothyZoo.Tests.Platform;
+namespace ToothyZoo.Tests.Platform.Tweening;
 
 public class TweenTests
 {
@@ -374,5 +374,34 @@ public class TweenTests
         tween = o.TweenLocalPositionX(10f, duration).OnComplete(() => seen.Add((tween.IsComplete, tween.IsActive, o.LocalPosition.X)));
         world.Steps(90);
         Assert.Equal([(true, false, 10f)], seen);
+    }
+
+    /// <summary>No engine: a tween manager, the clock it is given, and a tween of a plain value.</summary>
+    [Fact]
+    public void A_tween_manager_alone_runs_on_the_clock_it_is_given()
+    {
+        var time = new GameTime();
+        var tweens = new TweenManager(time);
+        var scaled = 0f;
+        var unscaled = 0f;
+        var owner = new object();
+        tweens.Add(new ValueTween<float>(owner, 1f, () => scaled, v => scaled = v, 10f, (a, b, t) => a + ((b - a) * t)).SetEase(Ease.Linear));
+        tweens.Add(new ValueTween<float>(owner, 1f, () => unscaled, v => unscaled = v, 10f, (a, b, t) => a + ((b - a) * t)).SetEase(Ease.Linear).SetUnscaled());
+        void Frame(double seconds)
+        {
+            time.Advance(seconds);
+            tweens.Update();
+        }
+
+        Frame(0.25);
+        Assert.Equal((2.5f, 2.5f), (scaled, unscaled));
+        time.TimeScale = 0f;
+        Frame(0.25);
+        Assert.Equal((2.5f, 5f), (scaled, unscaled));
+        Assert.Equal(2, tweens.CountOf(owner));
+        Assert.Equal(2, tweens.Kill(owner));
+        Frame(0.25);
+        Assert.Equal((2.5f, 5f), (scaled, unscaled));
+        Assert.Empty(tweens.Active);
     }
 }

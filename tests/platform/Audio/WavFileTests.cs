@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using ToothyZoo.Platform.Hosting;
 
-namespace ToothyZoo.Tests.Platform;
+namespace ToothyZoo.Tests.Platform.Audio;
 
 public sealed class WavFileTests : IDisposable
 {
