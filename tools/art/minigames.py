@@ -48,16 +48,16 @@ def shine(cx, cy, rx, ry, rot=-35, opacity=0.7):
 def mirror():
     """Round mirror head (a ring of steel around a pale glass, so what it lights shows through)
     on a long handle toward the lower right. The head's centre is the sprite's centre."""
-    w, h = 300, 300
-    cx, cy, r = 150, 150, 62
+    w, h = 420, 420
+    cx, cy, r = 210, 210, 62
     parts = []
     # Handle: neck then grip, ending bottom-right.
-    parts.append(stroked(lambda **kw: path("M186,186 L240,240", **kw), "none", "#7C8AA6", 22))
-    parts.append(path("M186,186 L240,240", stroke="#D7DEEB", stroke_width="12", fill="none",
+    parts.append(stroked(lambda **kw: path("M246,246 L300,300", **kw), "none", "#7C8AA6", 22))
+    parts.append(path("M246,246 L300,300", stroke="#D7DEEB", stroke_width="12", fill="none",
                       stroke_linecap="round"))
-    parts.append(stroked(lambda **kw: rect(-18, 0, 36, 120, 18, transform="translate(236 236) rotate(-45)", **kw),
+    parts.append(stroked(lambda **kw: rect(-18, 0, 36, 120, 18, transform="translate(296 296) rotate(-45)", **kw),
                          "#7FD0F0", "#3C8DB8", 6))
-    parts.append(rect(-7, 14, 10, 90, 5, fill="#C8EEFB", opacity="0.8", transform="translate(236 236) rotate(-45)"))
+    parts.append(rect(-7, 14, 10, 90, 5, fill="#C8EEFB", opacity="0.8", transform="translate(296 296) rotate(-45)"))
     # Head: steel ring, glass with a soft glint.
     parts.append(circle(cx, cy, r + 16, fill="#C9D3E4", stroke="#6E7C98", stroke_width=num(OUTLINE)))
     parts.append(circle(cx, cy, r, fill="#EAF6FF", fill_opacity="0.28", stroke="#FFFFFF", stroke_width="5",

@@ -4,7 +4,8 @@ namespace ToothyZoo.Game.MiniGames;
 /// The mirror game's dental mirror with its light. A press near the mirror grabs it with its
 /// grab offset; a press anywhere else calls it to the finger. Either way it glides after the
 /// finger while held and comes to rest where it was let go; the darkness, whose soft hole is the
-/// light, follows it. The mirror game feeds it the finger.
+/// light, follows it. The mirror game feeds it the finger and moves it each frame, before it
+/// looks at what the light falls on, so the light and what it shows never lag a frame apart.
 /// </summary>
 public sealed class DentalMirror : Component
 {
@@ -63,9 +64,10 @@ public sealed class DentalMirror : Component
         Follow();
     }
 
-    protected override void OnFrame()
+    /// <summary>Glides on toward the target for this many seconds of frame time.</summary>
+    public void Advance(float seconds)
     {
-        var t = Math.Clamp(FollowRate * Engine.Time.Delta, 0f, 1f);
+        var t = Math.Clamp(FollowRate * seconds, 0f, 1f);
         var p = Owner.Position;
         var next = p + ((_target - (p with { Z = 0f })) * t);
         Owner.Position = next with { Z = p.Z };

@@ -206,7 +206,7 @@ public sealed class IceCreamStand : Component
         }
 
         var who = customers[_customer];
-        Burst(hearts, who.Position + new Vector3(0f, 1f, 0f));
+        Burst(hearts, who.Position + new Vector3(0f, 1.6f, 0f));
         Sounds.PlayEffect(_happy);
         var spot = who.Position;
         who.TweenPosition(spot + new Vector3(0f, 0.5f, 0f), 0.18f).OnComplete(() => who.TweenPosition(spot, 0.22f).SetEase(Ease.InBounce));

@@ -24,11 +24,14 @@ public sealed class MirrorGameController : Component
     public const float SizeStepEachRound = 0.08f;
     public const float SmallestSize = 0.5f;
 
+    /// <summary>Seconds of the darkness lifting when a round is done, and of it falling again.</summary>
+    public const float LightsSeconds = 0.6f;
+
     /// <summary>Seconds from the last find to the next patient.</summary>
     public const float NextRoundDelay = 2.8f;
 
-    /// <summary>Tries per thing to find a free spot before it takes the last one drawn.</summary>
-    private const int PlacementTries = 40;
+    /// <summary>Spots drawn per thing; the roomiest is taken.</summary>
+    private const int PlacementTries = 16;
 
     public DentalMirror mirror = null!;
 
@@ -110,6 +113,8 @@ public sealed class MirrorGameController : Component
 
     private static SoundManager Sounds => SoundManager.instance;
 
+    private SpriteRenderer Darkness => mirror.darkness.GetComponent<SpriteRenderer>()!;
+
     protected override void OnSceneStart()
     {
         _layout = new RandomSource(Engine.Random.Range(0, int.MaxValue));
@@ -124,6 +129,7 @@ public sealed class MirrorGameController : Component
             Finger();
         }
 
+        mirror.Advance(Engine.Time.Delta);
         var light = mirror.LightPoint;
         HiddenThing? nearest = null;
         var nearestDistance = float.MaxValue;
@@ -235,6 +241,9 @@ public sealed class MirrorGameController : Component
         bigStar.SetActive(true);
         bigStar.LocalScale = Vector3.Zero;
         bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
+
+        // The lights come on over the clean mouth.
+        Darkness.TweenColor(new Vector4(1f, 1f, 1f, 0f), LightsSeconds);
         var face = patients[round % patients.Count];
         face.ShakeScale(1f, 0.05f, vibrato: 4, randomness: 0f, fadeOut: true);
         Invoke(nameof(NextRound), NextRoundDelay);
@@ -271,6 +280,11 @@ public sealed class MirrorGameController : Component
         }
 
         mirror.GlideTo(mirrorRest);
+        if (Darkness.Color.W < 1f)
+        {
+            Darkness.TweenColor(Vector4.One, LightsSeconds);
+        }
+
         foreach (var thing in things)
         {
             thing.Remove();
@@ -286,26 +300,30 @@ public sealed class MirrorGameController : Component
         }
     }
 
-    // Kinds take turns (germ, food, sparkle), so every round has each; sparkles sit on teeth.
-    // No thing starts in the light of the mirror at its resting place.
+    // Kinds take turns (germ, food, sparkle), so every round has each; sparkles sit on teeth
+    // when there is room. Of several spots drawn for each thing the roomiest is taken (far from
+    // the others and from the light of the mirror at its resting place), so they spread out.
     private void LayOut(int count, float size)
     {
         _taken.Clear();
-        var rest = mirrorRest with { Z = 0f };
         for (var i = 0; i < count; i++)
         {
             var kind = (HiddenKind)(i % 3);
-            var spot = Vector3.Zero;
+            var best = Vector3.Zero;
+            var bestRoom = float.MinValue;
             for (var attempt = 0; attempt < PlacementTries; attempt++)
             {
-                spot = kind == HiddenKind.Sparkle && toothSpots.Count > 0 ? ToothSpot(size) : MouthSpot(size);
-                if (Free(spot, size) && Distance(spot, rest) > revealOuter + size)
+                var onTooth = kind == HiddenKind.Sparkle && toothSpots.Count > 0 && attempt < PlacementTries / 2;
+                var spot = onTooth ? ToothSpot(size) : MouthSpot(size);
+                var room = Room(spot, size);
+                if (room > bestRoom)
                 {
-                    break;
+                    best = spot;
+                    bestRoom = room;
                 }
             }
 
-            _taken.Add(spot);
+            _taken.Add(best);
             var picture = kind switch
             {
                 HiddenKind.Germ => Pick(germPictures),
@@ -313,7 +331,7 @@ public sealed class MirrorGameController : Component
                 _ => sparklePicture,
             };
             var rotation = kind == HiddenKind.Sparkle ? 0f : _layout.Range(-25f, 25f);
-            things[i].Place(kind, picture, spot, size, rotation);
+            things[i].Place(kind, picture, best, size, rotation);
         }
     }
 
@@ -334,17 +352,16 @@ public sealed class MirrorGameController : Component
         return new Vector3(t.X + _layout.Range(-j, j), t.Y + _layout.Range(-j, j), 0f);
     }
 
-    private bool Free(Vector3 spot, float size)
+    // World units of room a spot leaves: negative when it is too near another thing or the resting mirror's light.
+    private float Room(Vector3 spot, float size)
     {
+        var room = Distance(spot, mirrorRest) - (revealOuter + size);
         foreach (var t in _taken)
         {
-            if (Distance(t, spot) < size * 1.15f)
-            {
-                return false;
-            }
+            room = Math.Min(room, Distance(t, spot) - (size * 1.1f));
         }
 
-        return true;
+        return room;
     }
 
     private string Pick(List<string> pictures) => pictures.Count == 0 ? "" : pictures[_layout.Range(0, pictures.Count)];
