@@ -34,18 +34,18 @@ public abstract class Component
             }
 
             _enabled = value;
-            if (Owner is null || IsDestroyed || !Owner.ActiveInHierarchy || Owner.Engine.DefersSteps(Owner))
+            if (Owner is null || IsDestroyed || !Owner.ActiveInHierarchy || Owner.Engine.Components.DefersSteps(Owner))
             {
                 return;
             }
 
             if (value)
             {
-                Owner.Engine.RunEnabled(this);
+                Owner.Engine.Components.RunEnabled(this);
             }
             else
             {
-                Owner.Engine.RunDisabled(this);
+                Owner.Engine.Components.RunDisabled(this);
             }
         }
     }

@@ -42,10 +42,6 @@ public sealed class EngineServices
 /// </summary>
 public sealed class Engine
 {
-    private readonly List<Component> _components = [];
-    private readonly List<Component> _pendingStarts = [];
-    private readonly List<SceneObject> _pendingDestroys = [];
-    private readonly List<Component> _pendingComponentDestroys = [];
     private string? _pendingScene;
     private bool _paused;
 
@@ -65,6 +61,7 @@ public sealed class Engine
         Audio = services.Audio;
         Scenes = services.Scenes;
         ContentRoot = services.ContentRoot;
+        Components = new ComponentList(this);
         Scheduler = new Scheduler(Time);
         Tweens = new TweenManager(Time);
         Physics = new ContactSystem(this);
@@ -129,7 +126,10 @@ public sealed class Engine
     /// <summary>The currently selected UI object: the last pressed button.</summary>
     public SceneObject? SelectedUiObject { get; set; }
 
-    internal IReadOnlyList<Component> AllComponents => _components;
+    /// <summary>Every component and its life: created, enabled, started, disabled, destroyed.</summary>
+    internal ComponentList Components { get; }
+
+    internal IReadOnlyList<Component> AllComponents => Components.All;
 
     /// <summary>Builds the first scene of the build list (or the named one) at once.</summary>
     public void Boot(string? sceneName = null)
@@ -227,28 +227,11 @@ public sealed class Engine
         }
     }
 
-    public void Destroy(SceneObject obj)
-    {
-        if (obj.IsDestroyed || obj.DestroyPending)
-        {
-            return;
-        }
+    /// <summary>Destroyed at the end of the frame, with its children.</summary>
+    public void Destroy(SceneObject obj) => Components.Destroy(obj);
 
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.DestroyPending = true;
-        }
-
-        _pendingDestroys.Add(obj);
-    }
-
-    public void DestroyComponent(Component c)
-    {
-        if (!c.IsDestroyed && !_pendingComponentDestroys.Contains(c))
-        {
-            _pendingComponentDestroys.Add(c);
-        }
-    }
+    /// <summary>Destroyed at the end of the frame.</summary>
+    public void DestroyComponent(Component c) => Components.Destroy(c);
 
     /// <summary>Focus lost / regained, minimise / restore.</summary>
     public void SetPaused(bool paused)
@@ -259,13 +242,7 @@ public sealed class Engine
         }
 
         _paused = paused;
-        foreach (var c in _components.ToArray())
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                c.OnAppPause(paused);
-            }
-        }
+        Components.RunPauseSteps(paused);
     }
 
     /// <summary>One frame. <paramref name="realSeconds"/> is the real time since the last frame.</summary>
@@ -278,13 +255,7 @@ public sealed class Engine
         {
             Time.PhysicsAccumulator -= GameTime.FixedStepSeconds;
             Time.InPhysicsStep = true;
-            foreach (var c in _components.ToArray())
-            {
-                if (c.Started && c.IsActiveAndEnabled)
-                {
-                    c.OnPhysicsStep();
-                }
-            }
+            Components.RunPhysicsSteps();
 
             Physics.Step();
             Time.InPhysicsStep = false;
@@ -292,236 +263,19 @@ public sealed class Engine
 
         Input.Process(pointer);
 
-        RunPendingStarts();
-        foreach (var c in _components.ToArray())
-        {
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                c.OnFrame();
-            }
-        }
+        Components.RunPendingStarts();
+        Components.RunFrameSteps();
 
         Scheduler.Update();
         Tweens.Update();
 
-        FlushDestroys();
+        Components.FlushDestroys();
         if (_pendingScene is not null)
         {
             var name = _pendingScene;
             _pendingScene = null;
             LoadNow(name);
         }
-    }
-
-    internal void Register(Component c) => _components.Add(c);
-
-    internal void RunPendingStarts()
-    {
-        // Starts queued by a scene-start step run in the same pass, after the ones before them.
-        for (var i = 0; i < _pendingStarts.Count; i++)
-        {
-            var c = _pendingStarts[i];
-            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            c.Started = true;
-            c.OnSceneStart();
-        }
-
-        _pendingStarts.RemoveAll(c => c.Started || c.IsDestroyed);
-    }
-
-    /// <summary>
-    /// True for an object of the scene being built: its components get their created and enabled
-    /// steps together with the whole scene once the build is done, whatever the build switches.
-    /// </summary>
-    internal bool DefersSteps(SceneObject obj) => IsBuilding && obj.Root == Current;
-
-    internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
-    {
-        if (DefersSteps(obj))
-        {
-            return;
-        }
-
-        if (nowActive)
-        {
-            var batch = new List<Component>();
-            foreach (var o in obj.SelfAndDescendants())
-            {
-                if (o.ActiveInHierarchy)
-                {
-                    batch.AddRange(o.Components);
-                }
-            }
-
-            ActivateBatch(batch);
-        }
-        else
-        {
-            foreach (var o in DescendantsThatWereActive(obj))
-            {
-                foreach (var c in o.Components.ToArray())
-                {
-                    RunDisabled(c);
-                }
-            }
-        }
-    }
-
-    private static IEnumerable<SceneObject> DescendantsThatWereActive(SceneObject obj)
-    {
-        yield return obj;
-        foreach (var c in obj.Children.ToArray())
-        {
-            if (!c.ActiveSelf)
-            {
-                continue;
-            }
-
-            foreach (var d in DescendantsThatWereActive(c))
-            {
-                yield return d;
-            }
-        }
-    }
-
-    /// <summary>Created steps of the whole batch first, then enabled steps; starts are queued.</summary>
-    internal void ActivateBatch(IReadOnlyList<Component> batch)
-    {
-        foreach (var c in batch)
-        {
-            if (!c.Created && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
-            {
-                c.Created = true;
-                c.OnCreated();
-            }
-        }
-
-        foreach (var c in batch)
-        {
-            if (c.Created && c.IsActiveAndEnabled)
-            {
-                RunEnabled(c);
-            }
-        }
-    }
-
-    internal void RunEnabled(Component c)
-    {
-        if (!c.Created)
-        {
-            c.Created = true;
-            c.OnCreated();
-        }
-
-        if (c.EnabledCalled || !c.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        c.EnabledCalled = true;
-        c.OnEnabled();
-        if (!c.Started && !_pendingStarts.Contains(c))
-        {
-            _pendingStarts.Add(c);
-        }
-    }
-
-    internal void RunDisabled(Component c)
-    {
-        if (!c.EnabledCalled)
-        {
-            return;
-        }
-
-        c.EnabledCalled = false;
-        c.OnDisabled();
-        Scheduler.StopRoutines(c);
-    }
-
-    private void FlushDestroys()
-    {
-        // Destroy steps may destroy more objects: keep going until the lists are empty.
-        while (_pendingDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
-        {
-            var comps = _pendingComponentDestroys.ToArray();
-            _pendingComponentDestroys.Clear();
-            foreach (var c in comps)
-            {
-                DestroyNow(c);
-                c.Owner.RemoveComponent(c);
-            }
-
-            var objs = _pendingDestroys.ToArray();
-            _pendingDestroys.Clear();
-            foreach (var o in objs)
-            {
-                DestroyObjectNow(o);
-            }
-        }
-    }
-
-    private void DestroyObjectNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-
-        var all = obj.SelfAndDescendants().ToList();
-        foreach (var o in all)
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                RunDisabled(c);
-            }
-        }
-
-        foreach (var o in all)
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                DestroyNow(c);
-            }
-
-            o.IsDestroyed = true;
-            Tweens.KillTarget(o);
-            if (Input.Pressed == o)
-            {
-                Input.ClearPress();
-            }
-
-            if (SelectedUiObject == o)
-            {
-                SelectedUiObject = null;
-            }
-        }
-
-        obj.Detach();
-    }
-
-    private void DestroyNow(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        RunDisabled(c);
-        if (c.Created)
-        {
-            c.OnDestroyed();
-        }
-
-        c.IsDestroyed = true;
-        Scheduler.Cancel(c);
-        Scheduler.StopRoutines(c);
-        Tweens.KillOwnedBy(c);
-        _components.Remove(c);
-        _pendingStarts.Remove(c);
     }
 
     private void LoadNow(string sceneName)
@@ -531,7 +285,7 @@ public sealed class Engine
             Destroy(o);
         }
 
-        FlushDestroys();
+        Components.FlushDestroys();
         Input.ClearPress();
         Current = new SceneRoot(sceneName);
         IsBuilding = true;
@@ -556,6 +310,6 @@ public sealed class Engine
             }
         }
 
-        ActivateBatch(batch);
+        Components.ActivateBatch(batch);
     }
 }

@@ -167,7 +167,7 @@ public sealed class SceneObject
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {
-            Engine.OnHierarchyActiveChanged(this, nowActive);
+            Engine.Components.OnHierarchyActiveChanged(this, nowActive);
         }
     }
 
@@ -222,10 +222,10 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
-        Engine.Register(component);
-        if (ActiveInHierarchy && !Engine.DefersSteps(this))
+        Engine.Components.Add(component);
+        if (ActiveInHierarchy && !Engine.Components.DefersSteps(this))
         {
-            Engine.ActivateBatch([component]);
+            Engine.Components.ActivateBatch([component]);
         }
 
         return component;
@@ -275,7 +275,7 @@ public sealed class SceneObject
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {
-            Engine.OnHierarchyActiveChanged(this, nowActive);
+            Engine.Components.OnHierarchyActiveChanged(this, nowActive);
         }
     }
 
