@@ -31,5 +31,6 @@ public static class GameStatics
         SceneManagerHandler.instance = null!;
         SceneManagerHandler.scenename = "";
         SceneManagerHandler.ForMiniGameText = "";
+        ToothyZoo.Game.Ads.MobAdsNetwork.instance = null;
     }
 }

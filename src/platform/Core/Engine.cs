@@ -44,6 +44,8 @@ public sealed class Engine
 {
     private string? _pendingScene;
     private bool _paused;
+    private bool _hostPaused;
+    private bool _covered;
 
     public Engine(EngineServices services)
     {
@@ -72,6 +74,7 @@ public sealed class Engine
             Log.Error(error);
         }
         Survivors = new SceneRoot("DontDestroyOnLoad");
+        Ads = new Ads.AdNetwork(this);
     }
 
     /// <summary>The calendar of runs without a host calendar (tests, scenarios): the same moment every run.</summary>
@@ -111,6 +114,9 @@ public sealed class Engine
 
     public PointerInput Input { get; }
 
+    /// <summary>The simulated ad network and its consent module.</summary>
+    public Ads.AdNetwork Ads { get; }
+
     public SceneRoot Current { get; private set; }
 
     public SceneRoot Survivors { get; }
@@ -122,6 +128,9 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
 
     public bool IsPaused => _paused;
+
+    /// <summary>Full-screen content (an ad) covers the game: game time stands still, real time goes on.</summary>
+    public bool IsCovered => _covered;
 
     /// <summary>The currently selected UI object: the last pressed button.</summary>
     public SceneObject? SelectedUiObject { get; set; }
@@ -236,19 +245,38 @@ public sealed class Engine
     /// <summary>Focus lost / regained, minimise / restore.</summary>
     public void SetPaused(bool paused)
     {
+        _hostPaused = paused;
+        UpdatePause();
+    }
+
+    /// <summary>
+    /// A full-screen ad comes on or goes off the screen. As on a phone, the app counts as paused
+    /// while it is covered (its pause steps run, sound stops) and game time stands still; the host's
+    /// own pause and the cover are kept apart, so focus coming back does not resume a covered game.
+    /// </summary>
+    public void SetCovered(bool covered)
+    {
+        _covered = covered;
+        UpdatePause();
+    }
+
+    private void UpdatePause()
+    {
+        var paused = _hostPaused || _covered;
         if (_paused == paused)
         {
             return;
         }
 
         _paused = paused;
+        Audio.SetPaused(paused);
         Components.RunPauseSteps(paused);
     }
 
     /// <summary>One frame. <paramref name="realSeconds"/> is the real time since the last frame.</summary>
     public void Step(double realSeconds, PointerFrame pointer)
     {
-        Time.Advance(realSeconds);
+        Time.Advance(realSeconds, frozen: _covered);
 
         Time.PhysicsAccumulator += Time.ExactDelta;
         while (Time.PhysicsAccumulator >= GameTime.FixedStepSeconds - GameTime.Epsilon)
@@ -267,6 +295,7 @@ public sealed class Engine
         Components.RunFrameSteps();
 
         Scheduler.Update();
+        Ads.Update();
         Tweens.Update();
 
         Components.FlushDestroys();

@@ -45,10 +45,11 @@ public sealed class GameTime
 
     internal double ExactUnscaledDelta { get; private set; }
 
-    internal void Advance(double realSeconds)
+    /// <param name="frozen">game time stands still this frame (full-screen content covers the game)</param>
+    internal void Advance(double realSeconds, bool frozen = false)
     {
         ExactUnscaledDelta = Math.Max(0, realSeconds);
-        ExactDelta = Math.Min(ExactUnscaledDelta * Math.Max(0, TimeScale), MaxDelta);
+        ExactDelta = frozen ? 0 : Math.Min(ExactUnscaledDelta * Math.Max(0, TimeScale), MaxDelta);
         UnscaledDelta = (float)ExactUnscaledDelta;
         _frameDelta = (float)ExactDelta;
         Time += ExactDelta;

@@ -55,7 +55,11 @@ public sealed class HostSession
         }
     }
 
-    /// <summary>Focus lost or regained, minimise or restore: the audio holds, the components get their pause steps.</summary>
+    /// <summary>
+    /// Focus lost or regained, minimise or restore: the components get their pause steps and the
+    /// engine holds the audio (it also holds it while a full-screen ad covers the game, so focus
+    /// coming back under an ad does not bring the sound back).
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
@@ -64,7 +68,6 @@ public sealed class HostSession
         }
 
         IsPaused = paused;
-        Engine.Audio.SetPaused(paused);
         Engine.SetPaused(paused);
     }
 

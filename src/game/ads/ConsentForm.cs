@@ -1,0 +1,70 @@
+using ToothyZoo.Platform.Ads;
+
+namespace ToothyZoo.Game.Ads;
+
+/// <summary>
+/// The consent form, addressed to a parent, over the start-up scene. "Yes, show ads" first asks
+/// for a grown-up (a child cannot consent by chance); "No ads" needs no check: the game then
+/// requests no ads at all. The answer is kept by the consent module, so the form asks once.
+/// </summary>
+public sealed class ConsentForm : Component, IConsentFormPresenter
+{
+    public const int SortOrder = 1500;
+
+    public const string Title = "A note for parents";
+
+    public const string Body =
+        "Toothy Zoo is free because it shows a few ads. They are only our own ads for Toothy Zoo's "
+        + "levels and mini-games, made for children and never personalised. Nothing leaves the "
+        + "game unless a grown-up says so. May Toothy Zoo show these ads?";
+
+    private Action<bool>? _answered;
+    private SceneObject _panel = null!;
+
+    public bool IsShowing => _panel.ActiveSelf;
+
+    public void Present(Action<bool> answered)
+    {
+        _answered = answered;
+        _panel.SetActive(true);
+    }
+
+    /// <summary>"Yes, show ads": only once a grown-up has passed the gate.</summary>
+    public void Consent()
+    {
+        UiBuild.Click();
+        ParentalGate.Ask(Engine, () => Answer(true));
+    }
+
+    /// <summary>"No ads".</summary>
+    public void DoNotConsent()
+    {
+        UiBuild.Click();
+        Answer(false);
+    }
+
+    protected override void OnCreated()
+    {
+        if (Owner.GetComponent<Canvas>() is null)
+        {
+            Owner.AddComponent(new Canvas { SortOrder = SortOrder });
+        }
+
+        _panel = Owner.CreateChild("Form");
+        UiBuild.Image(_panel, "Dim", Vector2.Zero, new Vector2(1920f, 1080f), null, new Vector4(0.1f, 0.06f, 0.2f, 0.6f));
+        var card = UiBuild.Image(_panel, "Panel", Vector2.Zero, new Vector2(1300f, 900f), "art/ui/panel.svg", Vector4.One).Owner;
+        UiBuild.Text(card, "Title", new Vector2(0f, 330f), new Vector2(1100f, 90f), Title, 72f);
+        UiBuild.Text(card, "Body", new Vector2(0f, 90f), new Vector2(1060f, 360f), Body, 42f);
+        UiBuild.Button(card, "Consent", new Vector2(-270f, -270f), new Vector2(460f, 150f), "art/ui/button_green.svg", "Yes, show ads", 50f, Consent);
+        UiBuild.Button(card, "DoNotConsent", new Vector2(270f, -270f), new Vector2(460f, 150f), "art/ui/button_blue.svg", "No ads", 50f, DoNotConsent);
+        _panel.SetActive(false);
+    }
+
+    private void Answer(bool consented)
+    {
+        var answered = _answered;
+        _answered = null;
+        _panel.SetActive(false);
+        answered?.Invoke(consented);
+    }
+}

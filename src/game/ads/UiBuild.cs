@@ -1,0 +1,61 @@
+namespace ToothyZoo.Game.Ads;
+
+/// <summary>Small builders for the UI these overlays make in code (design pixels, centre origin).</summary>
+internal static class UiBuild
+{
+    public static readonly Vector4 Ink = new(0.22f, 0.16f, 0.35f, 1f);
+
+    /// <summary>A top-level canvas that survives scene loads, drawn above the scene's own canvases.</summary>
+    public static SceneObject SurvivingCanvas(Engine engine, string name, int sortOrder)
+    {
+        var root = engine.CreateObject(name);
+        engine.DontDestroyOnLoad(root);
+        root.AddComponent(new Canvas { SortOrder = sortOrder });
+        return root;
+    }
+
+    public static UIImage Image(SceneObject parent, string name, Vector2 at, Vector2 size, string? picture, Vector4 color, float corner = 0f, bool blocks = true)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = new Vector3(at, 0f);
+        var image = new UIImage { Picture = picture, Size = size, Color = color, CornerRadius = corner, RaycastTarget = blocks };
+        o.AddComponent(image);
+        return image;
+    }
+
+    public static UIText Text(SceneObject parent, string name, Vector2 at, Vector2 box, string text, float fontSize, Vector4? color = null)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = new Vector3(at, 0f);
+        var label = new UIText { Size = box, FontSize = fontSize, Color = color ?? Ink };
+        o.AddComponent(label);
+        label.Text = text;
+        return label;
+    }
+
+    /// <summary>A picture button with an optional label on it.</summary>
+    public static UIButton Button(SceneObject parent, string name, Vector2 at, Vector2 size, string picture, string? label, float fontSize, Action clicked)
+    {
+        var image = Image(parent, name, at, size, picture, Vector4.One);
+        var button = new UIButton();
+        image.Owner.AddComponent(button);
+        button.Clicked += clicked;
+        if (label is not null)
+        {
+            var text = Text(image.Owner, "Label", Vector2.Zero, size, label, fontSize, Vector4.One);
+            text.OutlineColor = Ink;
+        }
+
+        return button;
+    }
+
+    /// <summary>The scene's click, when a sound manager is there to play it.</summary>
+    public static void Click()
+    {
+        var sounds = Settings.SoundManager.instance;
+        if (sounds is { IsAlive: true } && sounds.effectSource is { IsAlive: true })
+        {
+            sounds.PlayEffect(sounds.buttonClick);
+        }
+    }
+}
