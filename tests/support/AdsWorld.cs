@@ -14,7 +14,7 @@ public sealed class AdsWorld
 
     public AdsWorld(bool online = true, bool? formAnswer = null, Action<PreferenceStore>? prefs = null)
     {
-        Device = new NullDeviceBackend { Network = online };
+        Device = new RecordingDeviceBackend { Network = online };
         World = new TestWorld("Startup", BuildStartup, device: Device);
         World.AddScene(MobAdsNetwork.MainMenuScene, _ => { });
         prefs?.Invoke(Engine.Prefs);
@@ -38,7 +38,7 @@ public sealed class AdsWorld
 
     public Engine Engine => World.Engine;
 
-    public NullDeviceBackend Device { get; }
+    public RecordingDeviceBackend Device { get; }
 
     public MobAdsNetwork Ads { get; private set; } = null!;
 

@@ -12,6 +12,7 @@ namespace ToothyZoo.Platform.Ads;
 public sealed class AdNetwork
 {
     private readonly Engine _engine;
+    private readonly RandomSource _random;
     private readonly List<AdRequestRecord> _requests = [];
     private readonly List<Timer> _timers = [];
     private List<Action> _posted = [];
@@ -23,6 +24,9 @@ public sealed class AdNetwork
     public AdNetwork(Engine engine)
     {
         _engine = engine;
+
+        // Its own source from the host's seed: ads coming and going never shift the game's draws.
+        _random = new RandomSource(unchecked(engine.Services.RandomSeed * 31 + 7));
         Consent = new ConsentInformation(this);
     }
 
@@ -157,7 +161,7 @@ public sealed class AdNetwork
     internal double Latency(AdKind kind)
     {
         var k = Settings.For(kind);
-        return _engine.Random.Range(k.LatencyMin, k.LatencyMax);
+        return _random.Range(k.LatencyMin, k.LatencyMax);
     }
 
     /// <summary>Records the request and answers it later with no error (filled) or the failure.</summary>
@@ -191,13 +195,13 @@ public sealed class AdNetwork
             {
                 done(AdError.Network());
             }
-            else if (_engine.Random.Value < k.Fill)
+            else if (_random.Value < k.Fill)
             {
                 done(null);
             }
             else
             {
-                done(_engine.Random.Value < k.NetworkErrors ? AdError.Network() : AdError.NoFillError());
+                done(_random.Value < k.NetworkErrors ? AdError.Network() : AdError.NoFillError());
             }
         });
     }
