@@ -75,6 +75,11 @@ public static class WindowHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (MouseButtonEvents.Install() is { } buttons)
+        {
+            sink.Write(LogLevel.Info, buttons);
+        }
+
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
         var session = new WindowSession(options, scenes, sink, started);

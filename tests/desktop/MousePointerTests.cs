@@ -44,4 +44,35 @@ public sealed class MousePointerTests
         Assert.All(frames[..3], f => Assert.False(f.WentDown || f.Held || f.WentUp));
         Assert.True(frames[3].WentDown);
     }
+
+    // Button events queued by the window (1 press, 0 release) beside the button state the frame
+    // read; each case lists what the engine sees frame by frame.
+    public static TheoryData<int[], bool[], string> QueuedEvents => new()
+    {
+        // A tap inside one frame: the state reads "up" already, yet the press and release both count.
+        { [1, 0], [false, false, false], "down up idle" },
+        // Two taps inside one frame: both, in order.
+        { [1, 0, 1, 0], [false, false, false, false, false], "down up down up idle" },
+        // A slow press: the queue and the state agree.
+        { [1], [true, true, true], "down held held" },
+        // Released and pressed again inside one frame while held: the release is not lost.
+        { [1, 0, 1], [true, true, true, true], "down up down held" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QueuedEvents))]
+    public void Every_queued_press_and_release_reaches_the_engine_in_order(int[] queued, bool[] buttonDown, string expected)
+    {
+        var queue = new Queue<int>(queued);
+        var mouse = new MousePointer(() => queue.Count > 0 ? queue.Dequeue() : -1);
+
+        var seen = new List<string>();
+        foreach (var down in buttonDown)
+        {
+            var f = mouse.Next(down, OnScreen);
+            seen.Add(f.WentDown ? "down" : f.WentUp ? "up" : f.Held ? "held" : "idle");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
 }
