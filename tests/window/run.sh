@@ -197,4 +197,18 @@ xvfb "$game" --content "$damaged" --script "$work/damaged.scenario" --prefs "$wo
 echo $? >"$work/damaged-play.exit"
 check "damaged sounds: taps in a level play silent with a line each and the level goes on" bash -c "[ \"\$(cat '$work/damaged-play.exit')\" = 0 ] && grep -q 'sound sounds/.* is damaged (' '$work/damaged-play.log' || { cat '$work/damaged-play.exit' '$work/damaged-play.log'; false; }"
 
+# 6. Quick taps on a level (press and release in one burst): the intro's tick, a tool button,
+#    the settings button and a toggle each act.
+xvfb "$here/taps.sh" "$game" "$work" --scene Level_1Hippo --size 1280x720 \
+    --screenshot "$work/taps-end.png" --after 14 --prefs "$work/prefs-taps" --trace "$work/taps.trace"
+check "quick taps: the game exits 0" bash -c "[ \"\$(cat '$work/taps.exit' 2>/dev/null)\" = 0 ] || { cat '$work/taps.log'; false; }"
+# Window pixels (1280x720): the intro and settings panels' orange frame, and the picker's dark
+# outline where the held tool waits on the right.
+panel="FFA53A 320 130 960 450"
+picker="52719C 1050 340 1140 520"
+check "quick tap on the intro's tick: its panel was up and goes" bash -c "python3 '$here/pngcheck.py' '$work/tap0.png' colour $panel 0.02 && python3 '$here/pngcheck.py' '$work/tap1.png' nocolour $panel 0.01"
+check "quick tap on a tool button: the tool comes out" bash -c "python3 '$here/pngcheck.py' '$work/tap1.png' nocolour $picker 0.005 && python3 '$here/pngcheck.py' '$work/tap2.png' colour $picker 0.03"
+check "quick tap on the settings button: its panel opens" png "$work/tap3.png" colour $panel 0.02
+check "quick tap on the music toggle: music goes off" bash -c "grep -q '\"kind\":\"PrefWritten\",\"subject\":\"Music\",\"detail\":\"0\"' '$work/taps.trace' || { cat '$work/taps.log'; false; }"
+
 finish
