@@ -7,7 +7,10 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: ToothyZoo.Desktop [--headless] [--script FILE] [--trace FILE] [--prefs DIR] [--scene NAME]\n"
-        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR]";
+        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose]";
+
+    /// <summary>The largest window side most graphics drivers can draw into.</summary>
+    public const int MaxWindowSide = 16384;
 
     public bool Headless { get; init; }
 
@@ -35,6 +38,9 @@ public sealed record HostOptions
 
     /// <summary>The content folder, as an absolute path once parsed.</summary>
     public string ContentRoot { get; init; } = "content";
+
+    /// <summary>--verbose: debug lines (task counts, the sound system's messages) on the console too.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; init; }
@@ -108,12 +114,20 @@ public sealed record HostOptions
                             throw new FormatException($"--size needs WxH in pixels, such as 1280x720 (got {text})");
                         }
 
+                        if (w > MaxWindowSide || h > MaxWindowSide)
+                        {
+                            throw new FormatException($"--size {text}: no window can be that large (at most {MaxWindowSide} pixels a side)");
+                        }
+
                         o = o with { Width = w, Height = h };
                         break;
                     }
 
                 case "--content":
                     content = Value("the content folder");
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     return o with { ShowHelp = true };

@@ -50,7 +50,7 @@ public static class HeadlessHost
             }
 
             var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
-            var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors)));
+            var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors, options.Verbose)));
             var runner = new ScenarioRunner(script, session) { DefaultScene = options.Scene };
             var outcome = runner.RunHeadless();
             var code = Report(runner, output, errors);

@@ -33,7 +33,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             // One line for the player, not raylib's device errors as well.
             RaylibLog.Drop(line => line.StartsWith("AUDIO:", StringComparison.Ordinal));
-            logInfo("no audio device could be opened: the game runs without sound");
+            logInfo("no sound device: playing silent");
             _silent = new SilentAudioBackend(clip => Assets.WavLength(Assets.Resolve(contentRoot, clip)));
         }
     }

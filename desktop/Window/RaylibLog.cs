@@ -29,6 +29,13 @@ public static unsafe class RaylibLog
     {
         while (Lines.TryDequeue(out var line))
         {
+            if (line.Level < TraceLogLevel.Info)
+            {
+                // Queued by the game's own native hooks (see AlsaLog), already labelled.
+                write(LogLevel.Debug, line.Text);
+                continue;
+            }
+
             var level = line.Level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Info;
             write(level, (line.Level == TraceLogLevel.Warning ? "raylib warning: " : "raylib: ") + line.Text);
         }
@@ -38,6 +45,18 @@ public static unsafe class RaylibLog
         {
             write(LogLevel.Info, $"raylib: {dropped} more log lines were dropped");
         }
+    }
+
+    /// <summary>Queues a line from another native source; any thread, never throws past the cap.</summary>
+    internal static void Queue(TraceLogLevel level, string text)
+    {
+        if (Lines.Count >= MaxQueued)
+        {
+            Interlocked.Increment(ref _dropped);
+            return;
+        }
+
+        Lines.Enqueue((level, text));
     }
 
     /// <summary>Drops the queued lines that match (raylib's own words for something the game already said).</summary>

@@ -24,7 +24,7 @@ public static class WindowHost
     public static int Run(HostOptions options, ISceneSource? scenes)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var sink = new ConsoleLogSink();
+        var sink = new ConsoleLogSink { Verbose = options.Verbose };
         ScenarioScript? script = null;
         if (options.Script is not null)
         {
@@ -62,11 +62,15 @@ public static class WindowHost
         }
 
         RaylibLog.Install();
+        AlsaLog.Install();
         // TOOTHYZOO_UNCAPPED=1 (benchmarks) lifts the 60 fps cap and vsync to see what a frame costs.
         var uncapped = Environment.GetEnvironmentVariable("TOOTHYZOO_UNCAPPED") == "1";
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
+        // The screen's size is known only once the window is open, and a window far larger than the
+        // screen costs seconds (and gigabytes) to create: open it at most 1920x1080, then fit.
+        var (openW, openH) = Fit(options.Width, options.Height, 1920, 1080);
+        Raylib.InitWindow(openW, openH, Title);
         if (!Raylib.IsWindowReady())
         {
             RaylibLog.Drain(sink.Write);
@@ -74,6 +78,7 @@ public static class WindowHost
             return 1;
         }
 
+        FitToScreen(options, openW, openH, sink);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (MouseButtonEvents.Install() is { } buttons)
         {
@@ -99,5 +104,42 @@ public static class WindowHost
             RaylibLog.Drain(sink.Write);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A window asked for larger than the screen shrinks to fit it, keeping its shape; one warning line.</summary>
+    private static void FitToScreen(HostOptions options, int openW, int openH, ILogSink sink)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenW, screenH) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenW <= 0 || screenH <= 0)
+        {
+            return;
+        }
+
+        var (w, h) = Fit(options.Width, options.Height, screenW, screenH);
+        if ((w, h) != (openW, openH))
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((screenW - w) / 2, (screenH - h) / 2);
+        }
+
+        if ((w, h) != (options.Width, options.Height))
+        {
+            sink.Write(LogLevel.Info, $"warning: --size {options.Width}x{options.Height} is larger than the {screenW}x{screenH} screen: the window is {w}x{h}");
+        }
+    }
+
+    /// <summary>The size shrunk, keeping its shape, until it fits inside the bounds (unchanged if it fits).</summary>
+    internal static (int W, int H) Fit(int w, int h, int maxW, int maxH)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (w <= maxW && h <= maxH)
+        {
+            return (w, h);
+        }
+
+        var scale = Math.Min((double)maxW / w, (double)maxH / h);
+        return (Math.Clamp((int)(w * scale), 1, maxW), Math.Clamp((int)(h * scale), 1, maxH));
     }
 }

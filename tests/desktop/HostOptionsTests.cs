@@ -29,6 +29,9 @@ public sealed class HostOptionsTests : IDisposable
             new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content") },
             o);
 
+        Assert.True(HostOptions.Parse(["--verbose"], Exe).Verbose);
+        Assert.Equal((16384, 16384), HostOptions.Parse(["--size", "16384x16384"], Exe) is var big ? (big.Width, big.Height) : default);
+
         var shot = HostOptions.Parse(["--screenshot", "a.png", "--after", "2.5"], Exe);
         Assert.Equal(("a.png", 2.5, false), (shot.ScreenshotPath, shot.ScreenshotAfter, shot.Headless));
     }
@@ -54,6 +57,9 @@ public sealed class HostOptionsTests : IDisposable
     [InlineData("--script nowhere.scenario", "--script: no file nowhere.scenario")]
     [InlineData("--size 1280", "--size needs WxH in pixels, such as 1280x720 (got 1280)")]
     [InlineData("--size 0x720", "--size needs WxH in pixels, such as 1280x720 (got 0x720)")]
+    [InlineData("--size -1280x720", "--size needs WxH in pixels, such as 1280x720 (got -1280x720)")]
+    [InlineData("--size 100000x100000", "--size 100000x100000: no window can be that large (at most 16384 pixels a side)")]
+    [InlineData("--size 1280x16385", "--size 1280x16385: no window can be that large (at most 16384 pixels a side)")]
     [InlineData("--screenshot a.png --after soon", "--after needs a number of seconds, such as 2.5 (got soon)")]
     [InlineData("--after 2", "--after goes with --screenshot FILE")]
     [InlineData("--headless --script SCRIPT --screenshot a.png", "--screenshot needs the window: drop --headless")]
@@ -77,5 +83,15 @@ public sealed class HostOptionsTests : IDisposable
     public void Bad_arguments_exit_2()
     {
         Assert.Equal(2, Program.Main(["--size", "big"]));
+    }
+
+    [Fact]
+    public void The_play_scripts_own_help_names_every_option_the_game_takes()
+    {
+        // ./play answers --help itself (no build, no display), so its text must not fall behind.
+        var play = File.ReadAllText(Path.Combine(Content.Root, "..", "play"));
+        var options = System.Text.RegularExpressions.Regex.Matches(HostOptions.Usage, "--[a-z]+");
+        Assert.NotEmpty(options);
+        Assert.All(options, m => Assert.Contains("  " + m.Value, play, StringComparison.Ordinal));
     }
 }

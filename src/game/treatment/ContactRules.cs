@@ -354,7 +354,7 @@ public abstract class ContactRules : Component
         TaskCount++;
         if (task.LogsCount)
         {
-            Engine.Log.Info(TaskCount.ToString(CultureInfo.InvariantCulture));
+            Engine.Log.Debug(TaskCount.ToString(CultureInfo.InvariantCulture));
         }
 
         if (TaskCount < task.Size)

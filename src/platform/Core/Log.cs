@@ -4,6 +4,9 @@ public enum LogLevel
 {
     Info,
     Error,
+
+    /// <summary>Details for whoever is chasing a problem: always in the trace, on the console only when asked for (--verbose).</summary>
+    Debug,
 }
 
 public interface ILogSink
@@ -18,9 +21,11 @@ public sealed class Log(ILogSink sink, Trace trace)
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Write(LogLevel level, string message)
     {
-        trace.Record(TraceKind.Log, level == LogLevel.Error ? "error" : "info", message);
+        trace.Record(TraceKind.Log, level switch { LogLevel.Error => "error", LogLevel.Debug => "debug", _ => "info" }, message);
         sink.Write(level, message);
     }
 }
@@ -29,12 +34,20 @@ public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
 
+    /// <summary>Also print debug lines (--verbose).</summary>
+    public bool Verbose { get; init; }
+
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !Verbose)
+        {
+            return;
+        }
+
         lock (_gate)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-            writer.WriteLine((level == LogLevel.Error ? "[error] " : "[info] ") + message);
+            writer.WriteLine(level switch { LogLevel.Error => "[error] ", LogLevel.Debug => "[debug] ", _ => "[info] " } + message);
         }
     }
 }
