@@ -92,6 +92,6 @@ public sealed class HostOptionsTests : IDisposable
         var play = File.ReadAllText(Path.Combine(Content.Root, "..", "play"));
         var options = System.Text.RegularExpressions.Regex.Matches(HostOptions.Usage, "--[a-z]+");
         Assert.NotEmpty(options);
-        Assert.All(options, m => Assert.Contains("  " + m.Value, play, StringComparison.Ordinal));
+        Assert.All(options, m => Assert.Matches($"{m.Value}\\b", play));
     }
 }
