@@ -2,15 +2,17 @@ namespace ToothyZoo.Platform.Tweening;
 
 /// <summary>
 /// One value that shakes share (the local scale or local position of one object). Each shake
-/// adds its own offset; the channel keeps the value the offsets ride on (the base) and writes
-/// base + the sum of the offsets, so overlapping shakes add up and the value is exactly the base
+/// has its own offset; the channel keeps the value the offsets ride on (the base) and each shake
+/// writes base + its own offset. Shakes advance in the order they were started, so the newest
+/// writes last and its offset is the one that shows: overlapping shakes do not add up, the value
+/// never strays further from the base than the strength asked for, and it is exactly the base
 /// again once the last of them has ended. A write by anything else (a tween, an animation, game
 /// code) between two shake writes becomes the new base of each axis it changed: the shakes then
 /// ride on that value.
 /// </summary>
 internal sealed class ShakeChannel(Func<Vector3> get, Action<Vector3> set)
 {
-    private readonly List<(ShakeTween Shake, Vector3 Offset)> _members = [];
+    private readonly List<ShakeTween> _members = [];
     private Vector3 _base;
     private Vector3 _written;
 
@@ -24,10 +26,10 @@ internal sealed class ShakeChannel(Func<Vector3> get, Action<Vector3> set)
             _written = _base;
         }
 
-        _members.Add((shake, Vector3.Zero));
+        _members.Add(shake);
     }
 
-    public void Write(ShakeTween shake, Vector3 offset)
+    public void Write(Vector3 offset)
     {
         // Axis by axis: a writer of one axis (a tween of x alone) passes the shaken y through,
         // and taking that y as the base would make the offsets pile up frame after frame.
@@ -37,29 +39,20 @@ internal sealed class ShakeChannel(Func<Vector3> get, Action<Vector3> set)
             current.Y != _written.Y ? current.Y : _base.Y,
             current.Z != _written.Z ? current.Z : _base.Z);
 
-        var sum = Vector3.Zero;
-        for (var i = 0; i < _members.Count; i++)
-        {
-            if (_members[i].Shake == shake)
-            {
-                _members[i] = (shake, offset);
-            }
-
-            sum += _members[i].Offset;
-        }
-
-        set(_base + sum);
+        set(_base + offset);
         _written = get();
     }
 
-    /// <summary>Drops stopped shakes. A killed shake stops where it is: its offset joins the base.</summary>
+    /// <summary>
+    /// Drops stopped shakes. A killed shake that was the last one leaves the value where it is;
+    /// shakes still running go on writing the base plus their own offset.
+    /// </summary>
     public void Prune()
     {
         for (var i = _members.Count - 1; i >= 0; i--)
         {
-            if (!_members[i].Shake.IsActive)
+            if (!_members[i].IsActive)
             {
-                _base += _members[i].Offset;
                 _members.RemoveAt(i);
             }
         }

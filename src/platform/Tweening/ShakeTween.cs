@@ -3,8 +3,9 @@ namespace ToothyZoo.Platform.Tweening;
 /// <summary>
 /// A shake oscillates a Vector3 value around where it was and ends back there exactly. It adds
 /// its offset on top of whatever else writes the value: shakes of one channel (an object's
-/// local scale, its local position) share a <see cref="ShakeChannel"/>, so overlapping shakes add
-/// up and the value returns exactly to its start when the last one ends.
+/// local scale, its local position) share a <see cref="ShakeChannel"/>, where the newest shake
+/// writes last (overlapping shakes do not add up) and the value returns exactly to its start
+/// when the last one ends.
 /// The offset passes through vibrato × duration random points (at least two), each of the given
 /// strength in a direction that turns by 180° ± a random part of the randomness (degrees);
 /// with fade-out the strength shrinks to zero toward the end. The ease shapes time.
@@ -22,7 +23,7 @@ public sealed class ShakeTween : Tween
     private Vector3[] _offsets = [];
     private ShakeChannel? _channel;
 
-    /// <param name="channel">Shakes of one target and channel name add up; null shakes alone.</param>
+    /// <param name="channel">Shakes of one target and channel name share one base; null shakes alone.</param>
     public ShakeTween(
         object target,
         float duration,
@@ -60,7 +61,7 @@ public sealed class ShakeTween : Tween
         MakePoints();
     }
 
-    protected override void Apply(float eased, float linear) => _channel!.Write(this, Offset(eased, linear));
+    protected override void Apply(float eased, float linear) => _channel!.Write(Offset(eased, linear));
 
     private Vector3 Offset(float eased, float linear)
     {

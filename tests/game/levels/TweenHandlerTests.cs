@@ -43,7 +43,8 @@ public class TweenHandlerTests
         Watch(0.5);
         Assert.Equal(0, tweens.CountOf(face));
 
-        Assert.InRange(widest, 0.005f, 0.04f + 1e-4f);
+        // Overlapping shakes do not add up: the newest writes last.
+        Assert.InRange(widest, 0.005f, 0.02f + 1e-5f);
         Assert.True(Vector3.Distance(Vector3.One, face.LocalScale) < 1e-5f, face.LocalScale.ToString());
     }
 }

@@ -404,4 +404,50 @@ public class TweenTests
         Assert.Equal((2.5f, 5f), (scaled, unscaled));
         Assert.Empty(tweens.Active);
     }
+
+    public static TheoryData<bool, int> OverlappingShakes => new()
+    {
+        // A held tool's shake at each contact step: 0.2 s, strength 0.1, one a frame.
+        { false, 1 },
+        // The face shake at quick progress: 2 s, strength 0.02, a few frames apart.
+        { true, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlappingShakes))]
+    public void Ten_overlapping_shakes_of_one_object_never_go_past_the_strength_asked_for(bool scale, int framesApart)
+    {
+        var start = new Vector3(1f, -2f, 0.5f);
+        var (world, o) = World(start);
+        o.LocalScale = start;
+        var strength = scale ? 0.02f : 0.1f;
+        Vector3 Value() => scale ? o.LocalScale : o.LocalPosition;
+        var widest = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            if (scale)
+            {
+                o.ShakeScale(2f, strength, vibrato: 3, randomness: 50f, fadeOut: false);
+            }
+            else
+            {
+                o.ShakePosition(0.2f, strength, vibrato: 30, randomness: 30f, fadeOut: false);
+            }
+
+            for (var f = 0; f < framesApart; f++)
+            {
+                world.Step();
+                widest = MathF.Max(widest, Vector3.Distance(Value(), start));
+            }
+        }
+
+        while (world.Engine.Tweens.Active.Count > 0)
+        {
+            world.Step();
+            widest = MathF.Max(widest, Vector3.Distance(Value(), start));
+        }
+
+        Assert.InRange(widest, strength * 0.3f, strength + 1e-5f);
+        Assert.Equal(start, Value());
+    }
 }
