@@ -131,6 +131,14 @@ public sealed record ExpectActiveCommand(int Line, bool Active, ScenarioTarget T
     public override string ToString() => $"expect {(Active ? "active" : "inactive")} {Target}";
 }
 
+/// <summary>The particle effect on Effect last emitted from At's contact point (within <see cref="Tolerance"/> world units).</summary>
+public sealed record ExpectBurstCommand(int Line, ScenarioTarget Effect, ScenarioTarget At) : ScenarioCommand(Line)
+{
+    public const float Tolerance = 0.05f;
+
+    public override string ToString() => $"expect burst {Effect} at {At}";
+}
+
 public sealed record ExpectCountCommand(int Line, string Name, int Count) : ScenarioCommand(Line)
 {
     public override string ToString() => $"expect count {Q(Name)} {Count}";

@@ -213,7 +213,7 @@ public static class ScenarioParser
 
     private static ScenarioCommand ParseExpect(Words w, int line)
     {
-        var what = w.Word("what to expect: scene, active, inactive, count, text, sound, pref or log");
+        var what = w.Word("what to expect: scene, active, inactive, count, text, sound, pref, log or burst");
         switch (what)
         {
             case "scene":
@@ -238,8 +238,15 @@ public static class ScenarioParser
                 return new ExpectPrefCommand(line, w.Name("a preference key"), PrefValue.Parse(w.Token("a value")));
             case "log":
                 return new ExpectLogCommand(line, w.Token("a text in quotes").Text);
+            case "burst":
+                {
+                    var effect = w.Target();
+                    w.Keyword("at", "expect burst EFFECT at TARGET");
+                    return new ExpectBurstCommand(line, effect, w.Target());
+                }
+
             default:
-                throw new FormatException($"expect {what}: expect scene, active, inactive, count, text, sound, pref or log");
+                throw new FormatException($"expect {what}: expect scene, active, inactive, count, text, sound, pref, log or burst");
         }
     }
 

@@ -64,6 +64,9 @@ public sealed partial class ScenarioRunner
                     break;
                 }
 
+            case ExpectBurstCommand c:
+                ExpectBurst(c);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(command), command.ToString());
         }
@@ -101,6 +104,39 @@ public sealed partial class ScenarioRunner
 
         return r.Object is { ActiveInHierarchy: true };
     }
+
+    private void ExpectBurst(ExpectBurstCommand c)
+    {
+        var effectObject = FoundObject(c.Effect);
+        var at = ScenarioGeometry.ContactCentre(Engine, FoundObject(c.At));
+        if (effectObject.GetComponent<ParticleEffect>() is not { } effect)
+        {
+            throw Fail($"expected a particle effect on {c.Effect}, saw {effectObject.Path} without one");
+        }
+
+        if (effect.LastEmittedFrom is not { } from)
+        {
+            throw Fail($"expected {c.Effect} to have burst at {c.At}, saw it emit nothing yet");
+        }
+
+        if (Vector2.Distance(from, at) > ExpectBurstCommand.Tolerance)
+        {
+            throw Fail($"expected {c.Effect} to have burst at {c.At} ({Num(at.X)}, {Num(at.Y)}), saw it burst at ({Num(from.X)}, {Num(from.Y)})");
+        }
+    }
+
+    private SceneObject FoundObject(ScenarioTarget target)
+    {
+        var r = _targets.Resolve(target);
+        if (r.Kind == ResolveKind.Error)
+        {
+            throw Fail(r.Why);
+        }
+
+        return r.Object ?? throw Fail($"expected {target} to be found, saw {r.Why}");
+    }
+
+    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private void ExpectText(ExpectTextCommand c)
     {

@@ -157,15 +157,10 @@ def glow(name, pos, size=1.25):
 
 
 def shower_zones(face, name, active=True):
-    """Three wash zones across the mouth with gaps between them, so a sweep of the shower
-    enters one zone after another."""
+    """One wash target covering the mouth: each time the shower enters the mouth is one
+    contact, one step of the bar (side-by-side zones would count a single sweep several times)."""
     (cx, cy), (w, h) = face.mouth()
-    zw = w / 3 - 0.35
-    zones = []
-    for i in range(3):
-        x = cx - w / 3 + i * w / 3
-        zones.append(obj(name, (x, cy), [box((zw, h * 0.8)), target_script()], active=active))
-    return zones
+    return [obj(name, (cx, cy), [box((w * 0.9, h * 0.8)), target_script()], active=active)]
 
 
 def level_face(patient, scene, plan):

@@ -193,9 +193,10 @@ public abstract class ContactRules : Component
         ResetBar();
         Lock(shower);
         ShakeFace();
+        // Moved before it plays: its first burst is emitted at once, where the effect stands.
         var sparkle = final ? TeethComplete : ShowerTinySparkel;
-        Replay(sparkle);
         sparkle.Owner.Position = Owner.Position;
+        Replay(sparkle);
         DisarmWashZones();
         SendAway(shower, 2f).OnComplete(() => shower.SetActive(false));
         if (final)

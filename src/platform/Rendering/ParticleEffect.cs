@@ -76,6 +76,9 @@ public sealed class ParticleEffect : Component
 
     public int EmittedTotal { get; private set; }
 
+    /// <summary>World point (the object's position) the latest particles were emitted from; null before the first.</summary>
+    public Vector2? LastEmittedFrom { get; private set; }
+
     /// <summary>Starts a new cycle; an effect that is already playing keeps going (a replay
     /// deactivates and activates its object first, which clears it).</summary>
     public void Play()
@@ -172,6 +175,11 @@ public sealed class ParticleEffect : Component
     {
         var rnd = Engine.Random;
         var origin = Owner.Position;
+        if (count > 0)
+        {
+            LastEmittedFrom = new Vector2(origin.X, origin.Y);
+        }
+
         for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             var angle = (Direction + rnd.Range(-Spread / 2f, Spread / 2f)) * MathF.PI / 180f;

@@ -707,4 +707,84 @@ public class TriggerScriptTests
         s.Run(0.6);
         Assert.False(s.Sparkle.IsPlaying);
     }
+
+    [Theory]
+    [InlineData("Level_1Hippo", "showerHit")]
+    [InlineData("Level_2Bat", "showerHit2")]
+    public void A_wash_bursts_its_sparkle_at_the_zone_it_washed(string scene, string zoneName)
+    {
+        var s = new ContactRulesFixture(scene);
+        var zone = s.Target(zoneName);
+        zone.Position = new Vector3(1.5f, -1.25f, 0f);
+        var shower = s.Tool("shower");
+        var effect = zoneName == "showerHit" ? s.Sparkle : s.TeethComplete;
+        effect.Owner.Position = new Vector3(-6f, 3f, 0f);
+        effect.Bursts = [new ParticleBurst { Time = 0f, Count = 8 }];
+        s.Bar.FillAmount = 1f;
+        s.Touch(shower, zone);
+
+        Assert.Equal(new Vector2(1.5f, -1.25f), effect.LastEmittedFrom);
+        Assert.NotEmpty(effect.Particles);
+        Assert.All(effect.Particles, p => Assert.True(Vector2.Distance(p.Position, new Vector2(1.5f, -1.25f)) < 1f, p.Position.ToString()));
+    }
+
+    public enum Motion
+    {
+        ShowerGrowsTheBar,
+        BrushGrowsTheBar,
+        PickerLiftsTheThing,
+        ShowerIsSentAway,
+    }
+
+    /// <summary>Halfway through each contact rule's tween the value stands where its easing puts it.</summary>
+    [Theory]
+    [InlineData(Motion.ShowerGrowsTheBar, Ease.Linear, 0.5)]
+    [InlineData(Motion.BrushGrowsTheBar, Ease.OutQuad, 0.5)]
+    [InlineData(Motion.PickerLiftsTheThing, Ease.InOutFlash, 2)]
+    [InlineData(Motion.ShowerIsSentAway, Ease.InFlash, 2)]
+    public void Each_rule_moves_with_its_own_easing(Motion motion, Ease ease, double seconds)
+    {
+        var s = new ContactRulesFixture("Level_1Hippo");
+        Func<float> value;
+        float from, to;
+        switch (motion)
+        {
+            case Motion.ShowerGrowsTheBar:
+                s.Tap(s.Tool("shower"), s.Target("showerHit"));
+                (value, from, to) = (() => s.Bar.FillAmount, 0f, 0.2f);
+                break;
+            case Motion.BrushGrowsTheBar:
+                s.Tap(s.Tool("Brush"), s.Target("DirtyTeeth"));
+                (value, from, to) = (() => s.Bar.FillAmount, 0f, 0.07f);
+                break;
+            case Motion.PickerLiftsTheThing:
+                {
+                    var thing = s.Target("Things");
+                    var start = thing.LocalScale.X;
+                    s.Touch(s.Tool("MouthPicker"), thing);
+                    (value, from, to) = (() => thing.LocalScale.X, start, 1.5f);
+                    break;
+                }
+
+            default:
+                {
+                    var shower = s.Tool("shower");
+                    s.Bar.FillAmount = 1f;
+                    s.Touch(shower, s.Target("showerHit"));
+                    (value, from, to) = (() => shower.Position.X, shower.Position.X, ContactRules.SendAwayX);
+                    break;
+                }
+        }
+
+        // Sampled a quarter, a half and three quarters of the way: the curves differ most there.
+        var elapsed = 0.0;
+        foreach (var at in new[] { 0.25, 0.5, 0.75 })
+        {
+            s.Run((at * seconds) - elapsed);
+            elapsed = at * seconds;
+            var expected = from + ((to - from) * Easing.Evaluate(ease, (float)at));
+            var frame = (to - from) * 4f * (float)(TestWorld.Frame / seconds);
+            Assert.InRange(value(), expected - MathF.Abs(frame), expected + MathF.Abs(frame));
+        }
+    }
 }
