@@ -173,6 +173,7 @@ public sealed class AnimationPlayer : Component
             return;
         }
 
+        Span<float> values = stackalloc float[AnimationTrack.MaxValues];
         foreach (var track in _current.Tracks)
         {
             var target = Resolve(track.Path);
@@ -181,7 +182,7 @@ public sealed class AnimationPlayer : Component
                 continue;
             }
 
-            var v = track.Sample(Time);
+            var v = values[..track.Sample(Time, values)];
             if (v.Length == 0)
             {
                 continue;
@@ -199,10 +200,10 @@ public sealed class AnimationPlayer : Component
                     target.LocalEulerAngles = target.LocalEulerAngles with { Z = v[0] };
                     break;
                 case TrackProperty.Color when v.Length >= 4:
-                    SetColor(target, _ => new Vector4(v[0], v[1], v[2], v[3]));
+                    SetColor(target, new Vector4(v[0], v[1], v[2], v[3]), alphaOnly: false);
                     break;
                 case TrackProperty.Alpha:
-                    SetColor(target, c => c with { W = v[0] });
+                    SetColor(target, new Vector4(0f, 0f, 0f, v[0]), alphaOnly: true);
                     break;
                 case TrackProperty.Active:
                     target.SetActive(v[0] > 0.5f);
@@ -224,20 +225,29 @@ public sealed class AnimationPlayer : Component
             return Owner.FindChild(path);
         }
 
-        var parts = path[1..].Split('/', 2);
-        var top = Owner.Root.Objects.FirstOrDefault(o => o.Name == parts[0] && !o.IsDestroyed);
-        return top is null ? null : parts.Length == 1 ? top : top.FindChild(parts[1]);
+        var rest = path.AsSpan(1);
+        var slash = rest.IndexOf('/');
+        var topName = slash < 0 ? rest : rest[..slash];
+        foreach (var top in Owner.Root.Objects)
+        {
+            if (!top.IsDestroyed && topName.SequenceEqual(top.Name))
+            {
+                return slash < 0 ? top : top.FindChild(rest[(slash + 1)..]);
+            }
+        }
+
+        return null;
     }
 
-    private static void SetColor(SceneObject target, Func<Vector4, Vector4> change)
+    private static void SetColor(SceneObject target, Vector4 color, bool alphaOnly)
     {
         if (target.GetComponent<SpriteRenderer>() is { } s)
         {
-            s.Color = change(s.Color);
+            s.Color = alphaOnly ? s.Color with { W = color.W } : color;
         }
         else if (target.GetComponent<UIElement>() is { } e)
         {
-            e.Color = change(e.Color);
+            e.Color = alphaOnly ? e.Color with { W = color.W } : color;
         }
     }
 }

@@ -204,9 +204,9 @@ public sealed class Engine
     public IEnumerable<SceneObject> FindAll(string name) =>
         AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy && !o.DestroyPending);
 
-    /// <summary>The first component of this type on an active object.</summary>
+    /// <summary>The first component of this type on an active object, in scene order; allocates nothing.</summary>
     public T? FindComponent<T>() where T : class =>
-        FindComponents<T>().FirstOrDefault();
+        FirstActive<T>(Current.Objects) ?? FirstActive<T>(Survivors.Objects);
 
     public IEnumerable<T> FindComponents<T>() where T : class
     {
@@ -222,6 +222,55 @@ public sealed class Engine
                 yield return c;
             }
         }
+    }
+
+    // Depth-first in scene order; an object that is not active in the hierarchy has no active descendants.
+    private static T? FirstActive<T>(List<SceneObject> objects) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+
+            if (FirstActiveBelow<T>(o) is { } below)
+            {
+                return below;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FirstActiveBelow<T>(SceneObject parent) where T : class
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var o = children[i];
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+
+            if (FirstActiveBelow<T>(o) is { } below)
+            {
+                return below;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Also finds components on inactive objects.</summary>

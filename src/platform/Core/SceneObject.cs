@@ -89,15 +89,20 @@ public sealed class SceneObject
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
     /// <summary>A descendant by a path of names separated by '/', relative to this object.</summary>
-    public SceneObject? FindChild(string path)
+    public SceneObject? FindChild(string path) => FindChild(path.AsSpan());
+
+    /// <inheritdoc cref="FindChild(string)"/>
+    public SceneObject? FindChild(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             SceneObject? next = null;
             foreach (var c in current._children)
             {
-                if (c.Name == part && !c.IsDestroyed)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -109,10 +114,14 @@ public sealed class SceneObject
                 return null;
             }
 
-            current = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return current;
+            current = next;
+            path = path[(slash + 1)..];
+        }
     }
 
     public Matrix4x4 LocalMatrix =>

@@ -8,11 +8,3 @@ public readonly record struct PointerFrame(bool WentDown, bool Held, bool WentUp
 {
     public static PointerFrame Idle(Vector2 position) => new(false, false, false, position);
 }
-
-public sealed class PointerEvent(Vector2 screenPosition, Vector2 delta)
-{
-    public Vector2 ScreenPosition { get; } = screenPosition;
-
-    /// <summary>Movement since the last event of this press, in screen pixels.</summary>
-    public Vector2 Delta { get; } = delta;
-}

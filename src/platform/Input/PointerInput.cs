@@ -65,8 +65,12 @@ public sealed class PointerInput(Engine engine)
             return;
         }
 
-        foreach (var c in target.Components.ToArray())
+        // Components added by a handler are not sent this event; none leave before the frame's end.
+        var components = target.Components;
+        var n = components.Count;
+        for (var i = 0; i < n && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsActiveAndEnabled)
             {
                 call(c, e);
