@@ -254,7 +254,7 @@ def debug_overlay(svg_text, a):
 
 
 def preview_with_pupils(svg_text, a, dx=0.0, dy=0.0):
-    """The face as the game shows it: pupils one eye radius across, nudged by (dx, dy) x 30%."""
+    """The face as the game shows it (the portraits and the debug looks): pupils one eye radius across, nudged by (dx, dy) x 30%."""
     r = a["eyeRadius"]
     ps = []
     for x, y in a["eyes"]:
@@ -278,6 +278,8 @@ def main():
         a = {"size": [W, H], "eyes": [list(e) for e in eyes], "eyeRadius": er}
         a.update(m.anchors())
         anchors[name] = a
+        # The intro panel's portrait (and the game's icon): the face with its pupils drawn in.
+        write(os.path.join(OUT, name + "_portrait.svg"), preview_with_pupils(svg, a))
         if debug:
             write(os.path.join(debug, name + "_debug.svg"), debug_overlay(svg, a))
             write(os.path.join(debug, name + "_look.svg"), preview_with_pupils(svg, a))

@@ -373,14 +373,19 @@ def braces_fitter(face, clip_name, hook):
     ], active=False)
 
 
+# Where a braces tool ends: far enough right that the 5.1-unit bracket it carries is out of
+# sight too (the screen's right edge is at x = 8.89).
+PARK_X = 12.5
+
+
 def write_braces_clips(start, braces_pos, h, only=None):
     def k(t, *v):
         return {"time": t, "value": [r(x) for x in v]}
     grab = (braces_pos[0], braces_pos[1] - h / 2 - 0.2)
-    off = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, 10.5, grab[1] - 1)]},
+    off = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, PARK_X, grab[1] - 1)]},
            {"path": "Carried", "property": "Active", "keys": [k(0, 0), k(1.5, 1)]},
            {"path": "/Patient/OpenFace/DirtyBraces", "property": "Active", "keys": [k(0, 1), k(1.5, 0)]}]
-    on = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, 10.5, grab[1] - 1)]},
+    on = [{"path": "", "property": "Position", "keys": [k(0, *start), k(1.2, *grab), k(1.8, *grab), k(3.0, PARK_X, grab[1] - 1)]},
           {"path": "Carried", "property": "Active", "keys": [k(0, 1), k(1.5, 0)]},
           {"path": "/Patient/OpenFace/CleanBraces", "property": "Active", "keys": [k(0, 0), k(1.5, 1)]}]
     jobs = [("bat_braces_off", off, "CallingBrushforLevel_2"), ("bat_braces_on", on, "FinalShower_On")]
@@ -436,15 +441,20 @@ def type_of(controller):
     return "LionScriptHandler" if controller.endswith("LionManager") else "Level_1SceneManager"
 
 
-def dim_panel(name, body, active=False):
-    return obj(name, (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55])], [body], active=active)
+def dim_panel(name, body, active=False, dim=0.55):
+    return obj(name, (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, dim])], [body], active=active)
+
+
+# Red, orange, yellow, green, blue, purple, pink: the confetti's colours.
+CONFETTI = [[1, 0.25, 0.3, 1], [1, 0.6, 0.1, 1], [1, 0.88, 0.15, 1], [0.3, 0.85, 0.35, 1],
+            [0.2, 0.6, 1, 1], [0.62, 0.35, 0.95, 1], [1, 0.45, 0.75, 1]]
 
 
 def intro_panel(title, patient, controller, op="Indication_OKPressed"):
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text(title, (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
-        obj("Patient", (0, 20), [image("art/patients/%s_face.svg" % patient, (420, 363), raycast=False)]),
-        obj("OkHolder", (0, -215), [anim([("bounce", "button_bounce")], "bounce")], [
+        obj("Patient", (0, 28), [image("art/patients/%s_portrait.svg" % patient, (390, 337), raycast=False)]),
+        obj("OkHolder", (0, -232), [anim([("bounce", "button_bounce")], "bounce")], [
             button("OkBtn", (0, 0), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96),
                    [call(controller, type_of(controller), op)], size=(360, 140))]),
     ])
@@ -471,7 +481,8 @@ def complete_panel():
                    bg_size=(260, 101)),
         ]),
     ])
-    return dim_panel("LevelCompletePanel", body)
+    # A light dim: the confetti falling behind the panel stays bright.
+    return dim_panel("LevelCompletePanel", body, dim=0.25)
 
 
 def settings_popup_part():
@@ -481,9 +492,12 @@ def settings_popup_part():
         return obj(name + "Row", (0, y), [], [
             obj(name + "Icon", (-250, 0), [image("art/ui/button_round.svg", (120, 120), raycast=False)],
                 [obj("Glyph", (0, 4), [image(icon, (70, 70), raycast=False)])]),
+            # The knob carries the mark: on, a green tick at the right end; off, a grey cross at
+            # the left (its scene position is the on position, off lies transformValue away).
             obj(name + "Button", (90, 0), [image("art/ui/toggle_bg.svg", (200, 90)), comp("UIButton")], [
-                obj(name + "Text", (-130, 0), [image("art/ui/icon_ok.svg", (56, 56), [0.42, 0.25, 0.62, 1], raycast=False)]),
-                obj(name + "Knob", (-40, 0), [image("art/ui/toggle_knob.svg", (80, 80), raycast=False)]),
+                obj(name + "Knob", (52, 0), [], [
+                    obj(name + "Text", (0, 0), [image("art/ui/toggle_knob_on.svg", (84, 84), raycast=False)]),
+                ]),
             ]),
         ])
     panel = obj("SettingPanel", (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55])], [
@@ -501,18 +515,18 @@ def settings_popup_part():
                  SettingOpenButton=ref("~/SettingBtn"),
                  SettingCloseButton=ref("~/SettingPanel/Body/CloseBtn"),
                  MusicButton=ref("~/SettingPanel/Body/MusicRow/MusicButton"),
-                 MusicText=ref("~/SettingPanel/Body/MusicRow/MusicButton/MusicText"),
-                 MusicOn="art/ui/icon_ok.svg", MusicOff="art/ui/icon_close.svg",
+                 MusicText=ref("~/SettingPanel/Body/MusicRow/MusicButton/MusicKnob/MusicText"),
+                 MusicOn="art/ui/toggle_knob_on.svg", MusicOff="art/ui/toggle_knob_off.svg",
                  MusicBtnPosition=ref("~/SettingPanel/Body/MusicRow/MusicButton/MusicKnob"),
                  VolumeButton=ref("~/SettingPanel/Body/VolumeRow/VolumeButton"),
-                 VolumeText=ref("~/SettingPanel/Body/VolumeRow/VolumeButton/VolumeText"),
-                 VolumeOn="art/ui/icon_ok.svg", VolumeOff="art/ui/icon_close.svg",
+                 VolumeText=ref("~/SettingPanel/Body/VolumeRow/VolumeButton/VolumeKnob/VolumeText"),
+                 VolumeOn="art/ui/toggle_knob_on.svg", VolumeOff="art/ui/toggle_knob_off.svg",
                  VolumeBtnPosition=ref("~/SettingPanel/Body/VolumeRow/VolumeButton/VolumeKnob"),
                  VibrationButton=ref("~/SettingPanel/Body/VibrationRow/VibrationButton"),
-                 VibrationText=ref("~/SettingPanel/Body/VibrationRow/VibrationButton/VibrationText"),
-                 VibrationOn="art/ui/icon_ok.svg", VibrationOff="art/ui/icon_close.svg",
+                 VibrationText=ref("~/SettingPanel/Body/VibrationRow/VibrationButton/VibrationKnob/VibrationText"),
+                 VibrationOn="art/ui/toggle_knob_on.svg", VibrationOff="art/ui/toggle_knob_off.svg",
                  VibrationBtnPosition=ref("~/SettingPanel/Body/VibrationRow/VibrationButton/VibrationKnob"),
-                 transformValue=80)
+                 transformValue=-104)
     open_btn = button("SettingBtn", (860, 440), "art/ui/button_round.svg", "art/ui/icon_settings.svg", (86, 86), [],
                       size=(150, 150))
     return {"object": obj("Settings", (0, 0), [popup], [open_btn, panel])}
@@ -527,20 +541,23 @@ def canvas(scene, cfg, controller):
         ], active=False),
         tool_buttons(cfg["buttons"], controller),
         # Right of the progress bar, its tail pointing down at the patient.
-        obj("IndicationPopUp", (140, 436), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
+        # 28 px below the screen's top edge; text large enough to read from a sofa at 1280x720.
+        obj("IndicationPopUp", (140, 408), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
             obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (940, 209), raycast=False)]),
-            obj("Text", (-2, 17), [text("", (880, 110), 40)]),
+            obj("Text", (-2, 17), [text("", (880, 120), 54)]),
         ], active=False),
         {"use": "parts/settings_popup.json"},
         intro_panel(cfg["title"], cfg["patient"], controller),
-        complete_panel(),
-        # Confetti falls over everything, the level-complete panel included (canvas pixels).
-        obj("LevelCompleteParticel", (0, 600), [particles(Picture="art/fx/confetti.svg", Duration=3.0, Rate=60,
+        # Confetti in a bright mix falls over the scene and behind the level-complete panel, never
+        # over its title or buttons (canvas pixels).
+        obj("LevelCompleteParticel", (0, 600), [particles(Picture="art/fx/confetti.svg", Duration=6.0, Rate=60,
                                                           Lifetime=4.0, Speed=260, SpeedRandom=120, Direction=270,
                                                           Spread=50, SpawnRadius=950, Gravity=90, StartSize=44,
                                                           EndSize=38, Spin=360, MaxParticles=400,
-                                                          StartColor=[1, 0.55, 0.75, 1], EndColor=[0.5, 0.8, 1, 0.9])],
+                                                          StartColor=[1, 1, 1, 1], EndColor=[1, 1, 1, 0.9],
+                                                          Palette=CONFETTI)],
             active=False),
+        complete_panel(),
     ])
 
 

@@ -57,6 +57,9 @@ public sealed class ParticleEffect : Component
 
     public Vector4 EndColor = new(1f, 1f, 1f, 0f);
 
+    /// <summary>Colours a particle picks one of at random when emitted (multiplied by the start-to-end colour); empty: none.</summary>
+    public List<Vector4> Palette = [];
+
     /// <summary>Units per second squared, along -y.</summary>
     public float Gravity;
 
@@ -193,6 +196,7 @@ public sealed class ParticleEffect : Component
                 Life = Math.Max(0.05f, Lifetime + rnd.Range(-LifetimeRandom, LifetimeRandom)),
                 Rotation = rnd.Range(0f, 360f),
                 SpinRate = rnd.Range(-Spin, Spin),
+                Tint = Palette.Count == 0 ? Vector4.One : Palette[Math.Min(Palette.Count - 1, (int)(rnd.Value * Palette.Count))],
             });
             EmittedTotal++;
         }
@@ -212,10 +216,13 @@ public sealed class ParticleEffect : Component
 
         public float SpinRate;
 
+        /// <summary>The palette colour picked at emission (white without a palette).</summary>
+        public Vector4 Tint = Vector4.One;
+
         public float T => Life <= 0f ? 1f : Math.Clamp(Age / Life, 0f, 1f);
     }
 
-    public Vector4 ColorAt(Particle p) => Vector4.Lerp(StartColor, EndColor, p.T);
+    public Vector4 ColorAt(Particle p) => Vector4.Lerp(StartColor, EndColor, p.T) * p.Tint;
 
     public float SizeAt(Particle p) => StartSize + (EndSize - StartSize) * p.T;
 }
