@@ -116,7 +116,8 @@ public sealed partial class ScenarioRunner
             }
             catch (Exception ex) when (ex is not ScenarioException)
             {
-                throw Fail($"scene {name} could not be built: {ex.Message}", ex.ToString());
+                // A broken scene file is its one line; anything else gets its stack trace too.
+                throw Fail($"scene {name} could not be built: {ex.Message}", ex is ToothyZoo.Platform.SceneFiles.SceneFileException ? null : ex.ToString());
             }
 
             if (Engine.QuitRequested)
@@ -201,6 +202,11 @@ public sealed partial class ScenarioRunner
         while (ex is System.Reflection.TargetInvocationException { InnerException: { } inner })
         {
             ex = inner;
+        }
+
+        if (ex is ToothyZoo.Platform.SceneFiles.SceneFileException)
+        {
+            return Fail($"a scene could not be built: {ex.Message} (during \"{_current}\")");
         }
 
         return Fail($"the game threw {ex.GetType().Name}: {ex.Message} (during \"{_current}\")", ex.ToString());

@@ -134,6 +134,28 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal([TraceKind.Vibrate, TraceKind.LinkOpened, TraceKind.Quit], engine.Trace.Events.Select(e => e.Kind));
     }
 
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "Sound", "components": [ { "type": "SoundManager", "effectSource": null } ] } ] }""", "Sound: field 'effectSource': cannot be null")]
+    [InlineData("""{ "objects": [ { "name": "Part", "use": "/etc/passwd" } ] }""", "field 'use': a part is a file inside content/scenes/")]
+    [InlineData("""{ "objects": [ { "name": "Far", "position": [1e308, 0] } ] }""", "Far: field 'position': 1e308 is out of range")]
+    public void A_broken_scene_file_ends_a_headless_run_with_its_one_line_and_no_stack_trace(string scene, string reason)
+    {
+        using var folder = new SceneFolder();
+        folder.Scene("Broken", scene);
+        var path = Path.Combine(_dir, "t.scenario");
+        File.WriteAllText(path, "scene Broken\nwait 1\n");
+        var options = new HostOptions { Headless = true, Script = path, ContentRoot = folder.Root };
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        Assert.Equal(1, HeadlessHost.Run(options, output, errors));
+
+        var line = Assert.Single(errors.ToString().TrimEnd('\n').Split('\n'));
+        Assert.StartsWith($"{path}:1: scene Broken could not be built: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("root:", line, StringComparison.Ordinal);
+    }
+
     private (int Code, string Output, string Errors, ClinicScenes Scenes) Run(string script, string? trace = null, string? prefs = null, string? scene = null)
     {
         var path = Path.Combine(_dir, "t.scenario");

@@ -9,18 +9,20 @@ public static class LogText
     /// In double quotes, with backslash, quote and control characters escaped (\n, \u001b...), cut
     /// to <paramref name="max"/> characters with "…" so a huge input stays a short line.
     /// </summary>
-    public static string Quote(string text, int max = 120)
+    public static string Quote(string text, int max = 120) => '"' + Escape(text, max, '"') + '"';
+
+    /// <summary>As <see cref="Quote"/> without the quotes around it; <paramref name="quote"/> is escaped too.</summary>
+    public static string Escape(string text, int max = 120, char quote = '\'')
     {
         var sb = new StringBuilder(Math.Min(text.Length, max) + 8);
-        sb.Append('"');
         var shown = Math.Min(text.Length, max);
         for (var i = 0; i < shown; i++)
         {
             var c = text[i];
             switch (c)
             {
-                case '"':
-                    sb.Append("\\\"");
+                case var q when q == quote:
+                    sb.Append('\\').Append(q);
                     break;
                 case '\\':
                     sb.Append("\\\\");
@@ -53,6 +55,6 @@ public static class LogText
             sb.Append('…');
         }
 
-        return sb.Append('"').ToString();
+        return sb.ToString();
     }
 }

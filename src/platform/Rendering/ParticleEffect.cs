@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace ToothyZoo.Platform.Rendering;
 
 public sealed class ParticleBurst
@@ -5,7 +7,11 @@ public sealed class ParticleBurst
     /// <summary>Seconds after the effect starts.</summary>
     public float Time;
 
+    [Range(0, MaxCount)]
     public int Count = 10;
+
+    /// <summary>Most particles a burst, a second of emission or an effect may hold.</summary>
+    public const int MaxCount = 10_000;
 }
 
 /// <summary>
@@ -31,6 +37,7 @@ public sealed class ParticleEffect : Component
     public bool PlayOnEnable = true;
 
     /// <summary>Particles per second while the cycle runs.</summary>
+    [Range(0, ParticleBurst.MaxCount)]
     public float Rate;
 
     public List<ParticleBurst> Bursts = [];
@@ -71,6 +78,7 @@ public sealed class ParticleEffect : Component
 
     public int SortingOrder = 50;
 
+    [Range(0, ParticleBurst.MaxCount)]
     public int MaxParticles = 300;
 
     public bool IsPlaying { get; private set; }

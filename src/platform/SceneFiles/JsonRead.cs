@@ -82,6 +82,40 @@ internal static class JsonRead
         _ => "an object { ... }",
     };
 
+    /// <summary>
+    /// Largest size of any number with a fraction in a scene (positions, scales, speeds, seconds...):
+    /// the design screen is 1920 wide, so nothing a scene can mean comes near it, while 1e39 as a
+    /// float is infinity and 1e30 makes a background vanish.
+    /// </summary>
+    public const double MaxMagnitude = 1e6;
+
+    /// <summary>Why a number, or a list of numbers, cannot be meant; null when every one is finite and within <see cref="MaxMagnitude"/>.</summary>
+    public static string? OutOfRange(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+            {
+                if (OutOfRange(item) is { } why)
+                {
+                    return why;
+                }
+            }
+
+            return null;
+        }
+
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            return null;
+        }
+
+        var d = e.GetDouble();
+        return double.IsFinite(d) && Math.Abs(d) <= MaxMagnitude
+            ? null
+            : $"{Shorten(e.GetRawText())} is out of range: a number in a scene lies between -{MaxMagnitude:0} and {MaxMagnitude:0}";
+    }
+
     /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers as x, y, z, w; the ones not written come from <paramref name="fill"/>.</summary>
     public static Vector4? Numbers(JsonElement e, int min, int max, Vector4 fill)
     {

@@ -133,6 +133,12 @@ internal sealed class SceneReader
     private SceneNode PlacePart(string use, SceneNode? parent, string? rename, Origin usedFrom, string where)
     {
         var file = System.IO.Path.GetFullPath(System.IO.Path.Combine(ScenesFolder, use));
+        if (System.IO.Path.IsPathRooted(use) || use.Contains('\\') || !Assets.IsInside(ScenesFolder, file))
+        {
+            // Never opened: its contents must not reach a message.
+            throw new SceneFileException(usedFrom.File, where, "use", $"a part is a file inside content/scenes/, named relative to it with '/': '{LogText.Escape(use)}'");
+        }
+
         if (!File.Exists(file))
         {
             throw new SceneFileException(usedFrom.File, where, "use", $"no such part '{use}' (paths are relative to content/scenes/)");
@@ -296,6 +302,11 @@ internal sealed class SceneReader
         foreach (var p in props)
         {
             var v = p.Value;
+            if (p.Name is "position" or "rotation" or "scale" && JsonRead.OutOfRange(v) is { } outOfRange)
+            {
+                throw new SceneFileException(origin.File, node.Path, p.Name, outOfRange);
+            }
+
             switch (p.Name)
             {
                 case "active":

@@ -38,7 +38,7 @@ internal sealed class SettingResolver
                 {
                     var where = new Context(node, s.Origin, s.Name, s.Name);
                     var member = Member(component.Type!, s.Name, where);
-                    component.Resolved.Add(new PlannedSetting(member, s.Name, Convert(TypeOf(member), s.Value, where), s.Origin));
+                    component.Resolved.Add(new PlannedSetting(member, s.Name, Setting(member, s.Value, where), s.Origin));
                 }
             }
         }
@@ -54,6 +54,26 @@ internal sealed class SettingResolver
                 }
             }
         }
+    }
+
+    /// <summary>A member's value: converted, checked against its [Range], and refused as null where its type says it cannot be.</summary>
+    private PlanValue Setting(MemberInfo member, JsonElement e, Context where)
+    {
+        var value = Convert(TypeOf(member), e, where with { Required = IsRequired(member) });
+        if (value is PlainValue { Value: { } plain })
+        {
+            CheckRange(member, plain, where);
+        }
+
+        return value;
+    }
+
+    // A reference declared without '?' (AudioSource effectSource = null!) is one the code uses unchecked.
+    private static bool IsRequired(MemberInfo member)
+    {
+        var nullability = new NullabilityInfoContext();
+        var info = member is FieldInfo f ? nullability.Create(f) : nullability.Create((PropertyInfo)member);
+        return info.WriteState == NullabilityState.NotNull && !TypeOf(member).IsValueType;
     }
 
     private static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
@@ -80,12 +100,17 @@ internal sealed class SettingResolver
 
     private PlanValue Convert(Type t, JsonElement e, Context where)
     {
+        if (JsonRead.OutOfRange(e) is { } outOfRange && (IsFractional(t) || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4)))
+        {
+            throw Fail(where, outOfRange);
+        }
+
         if (Nullable.GetUnderlyingType(t) is { } inner)
         {
             return e.ValueKind == JsonValueKind.Null ? new PlainValue(null) : Convert(inner, e, where);
         }
 
-        if (e.ValueKind == JsonValueKind.Null)
+        if (e.ValueKind == JsonValueKind.Null && !typeof(Component).IsAssignableFrom(t))
         {
             return t.IsValueType ? throw Expected(where, Kind(t), e) : new PlainValue(null);
         }
@@ -126,10 +151,12 @@ internal sealed class SettingResolver
 
         if (typeof(Component).IsAssignableFrom(t))
         {
-            var target = Ref(e, where);
+            var target = e.ValueKind == JsonValueKind.Null ? null : Ref(e, where);
             if (target is null)
             {
-                return new PlainValue(null);
+                return where.Required && e.ValueKind == JsonValueKind.Null
+                    ? throw Fail(where, $"cannot be null: the game uses this {t.Name} unchecked; write {{\"ref\": \"Path/To/Object\"}}")
+                    : new PlainValue(null);
             }
 
             var component = target.Components.FirstOrDefault(c => t.IsAssignableFrom(c.Type));
@@ -183,7 +210,7 @@ internal sealed class SettingResolver
         {
             var inner = where.Item("." + p.Name, p.Name);
             var member = Member(t, p.Name, inner);
-            settings.Add(new PlannedSetting(member, inner.Label, Convert(TypeOf(member), p.Value, inner), where.Origin));
+            settings.Add(new PlannedSetting(member, inner.Label, Setting(member, p.Value, inner), where.Origin));
         }
 
         var value = new NestedValue(t, settings);
@@ -224,10 +251,35 @@ internal sealed class SettingResolver
 
         if (System.IO.Path.IsPathRooted(value) || value.Contains('\\'))
         {
-            throw Fail(where, $"asset paths are relative to content/ and use '/': '{value}'");
+            throw Fail(where, $"asset paths are relative to content/ and use '/': '{LogText.Escape(value)}'");
         }
 
-        return File.Exists(Assets.Resolve(_contentRoot, value)) ? value : throw Fail(where, $"no such asset '{value}'");
+        var file = Assets.Resolve(_contentRoot, value);
+        if (!Assets.IsInside(_contentRoot, file))
+        {
+            throw Fail(where, $"an asset lies inside content/: '{LogText.Escape(value)}' leads out of it");
+        }
+
+        return File.Exists(file) ? value : throw Fail(where, $"no such asset '{LogText.Escape(value)}'");
+    }
+
+    private static bool IsFractional(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(decimal);
+
+    // A [Range] on a numeric setting (particle counts and rates) caps what a scene may ask for.
+    private static void CheckRange(MemberInfo member, object value, Context where)
+    {
+        if (member.GetCustomAttribute<System.ComponentModel.DataAnnotations.RangeAttribute>() is not { } range || value is not IConvertible)
+        {
+            return;
+        }
+
+        var v = System.Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);
+        var min = System.Convert.ToDouble(range.Minimum, System.Globalization.CultureInfo.InvariantCulture);
+        var max = System.Convert.ToDouble(range.Maximum, System.Globalization.CultureInfo.InvariantCulture);
+        if (v < min || v > max)
+        {
+            throw Fail(where, $"{v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range: {member.DeclaringType!.Name}.{member.Name} lies between {range.Minimum} and {range.Maximum}");
+        }
     }
 
     private static object Number(Type t, JsonElement e, Context where)
@@ -401,8 +453,9 @@ internal sealed class SettingResolver
     /// The setting being converted: its object, the file it was written in, its label in messages
     /// ("OnClick[0]", "States[1].Clip") and the member it goes into (asset checks go by that name).
     /// </summary>
-    private sealed record Context(SceneNode Node, Origin Origin, string Label, string Member)
+    /// <param name="Required">the member's type says it cannot be null</param>
+    private sealed record Context(SceneNode Node, Origin Origin, string Label, string Member, bool Required = false)
     {
-        public Context Item(string suffix, string? member = null) => this with { Label = Label + suffix, Member = member ?? Member };
+        public Context Item(string suffix, string? member = null) => this with { Label = Label + suffix, Member = member ?? Member, Required = false };
     }
 }

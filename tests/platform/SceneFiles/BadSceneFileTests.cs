@@ -62,6 +62,23 @@ public sealed class BadSceneFileTests : IDisposable
             File + ": A: field 'States[0].Clip': animation event 'Stop' of 'animations/wiggle.json': no component of this object has that operation"
         },
 
+        // What no scene can mean: paths out of content/, numbers out of range, required references left empty
+        { """{ "name": "A", "components": [ { "type": "UIImage", "Picture": "../../../../tmp/x.svg" } ] }""", File + ": A: field 'Picture': an asset lies inside content/: '../../../../tmp/x.svg' leads out of it" },
+        { """{ "name": "A", "components": [ { "type": "AudioSource", "Clip": "sounds/../../x.wav" } ] }""", File + ": A: field 'Clip': an asset lies inside content/: 'sounds/../../x.wav' leads out of it" },
+        { """{ "name": "A", "components": [ { "type": "UIText", "Text": "../secret\n.json" } ] }""", File + ": A: field 'Text': an asset lies inside content/: '../secret\\n.json' leads out of it" },
+        { """{ "use": "/etc/shadow" }""", File + ": objects[1]: field 'use': a part is a file inside content/scenes/, named relative to it with '/': '/etc/shadow'" },
+        { """{ "use": "../../../../../../etc/passwd" }""", File + ": objects[1]: field 'use': a part is a file inside content/scenes/" },
+        { """{ "name": "A", "position": [1e308, 0] }""", File + ": A: field 'position': 1e308 is out of range: a number in a scene lies between -1000000 and 1000000" },
+        { """{ "name": "A", "scale": 1e39 }""", File + ": A: field 'scale': 1e39 is out of range" },
+        { """{ "use": "parts/panel.json", "position": [0, -1e30] }""", File + ": Panel: field 'position': -1e30 is out of range" },
+        { """{ "name": "A", "components": [ { "type": "SpriteRenderer", "Size": [1e39, 1] } ] }""", File + ": A: field 'Size': 1e39 is out of range" },
+        { """{ "name": "A", "components": [ { "type": "UIText", "FontSize": -1e300 } ] }""", File + ": A: field 'FontSize': -1e300 is out of range" },
+        { """{ "name": "A", "components": [ { "type": "ParticleEffect", "MaxParticles": 2000000000 } ] }""", File + ": A: field 'MaxParticles': 2000000000 is out of range: ParticleEffect.MaxParticles lies between 0 and 10000" },
+        { """{ "name": "A", "components": [ { "type": "ParticleEffect", "Rate": 10001 } ] }""", File + ": A: field 'Rate': 10001 is out of range: ParticleEffect.Rate lies between 0 and 10000" },
+        { """{ "name": "A", "components": [ { "type": "ParticleEffect", "Rate": 1e12 } ] }""", File + ": A: field 'Rate': 1e12 is out of range" },
+        { """{ "name": "A", "components": [ { "type": "ParticleEffect", "Bursts": [ { "Count": -5 } ] } ] }""", File + ": A: field 'Bursts[0].Count': -5 is out of range: ParticleBurst.Count lies between 0 and 10000" },
+        { """{ "name": "A", "components": [ { "type": "SoundManager", "effectSource": null } ] }""", File + ": A: field 'effectSource': cannot be null: the game uses this AudioSource unchecked" },
+
         // References
         { """{ "name": "A", "components": [ { "type": "ScrollView", "Content": { "ref": "Fine/Nope" } } ] }""", File + ": A: field 'Content': no object at 'Fine/Nope': 'Fine' has no child 'Nope'" },
         { """{ "name": "A", "components": [ { "type": "ScrollView", "Content": { "ref": "Nope" } } ] }""", File + ": A: field 'Content': no object at 'Nope': the scene has no top-level object 'Nope'" },
