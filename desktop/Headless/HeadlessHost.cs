@@ -52,7 +52,11 @@ public static class HeadlessHost
             var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
             var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors, options.Verbose)));
             var runner = new ScenarioRunner(script, session) { DefaultScene = options.Scene };
+
+            // The trace is on disk as it grows: a kill or a signal mid-run leaves every event so far.
+            var follower = options.TracePath is null ? null : TraceFile.Follow(session.Engine.Trace, options.TracePath, m => errors.WriteLine($"ToothyZoo.Desktop: {m}"));
             var outcome = runner.RunHeadless();
+            follower?.Dispose();
             var code = Report(runner, output, errors);
             if (options.TracePath is not null && session.WriteTrace(options.TracePath) is { } traceError)
             {

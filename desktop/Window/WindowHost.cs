@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ToothyZoo.Desktop.Headless;
 using ToothyZoo.Scenarios;
@@ -88,9 +89,23 @@ public static class WindowHost
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
         var session = new WindowSession(options, scenes, sink, started);
+        var follower = options.TracePath is null ? null : session.FollowTrace(options.TracePath);
+
+        // SIGTERM and Ctrl+C end the run as closing the window does (the trace written whole, the
+        // window closed); a second one, with the game stuck, ends the process at once.
+        var stops = 0;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = Interlocked.Increment(ref stops) == 1;
+            session.RequestStop();
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         try
         {
             var code = script is null ? session.Play() : session.PlayScript(script);
+            follower?.Dispose();
             if (options.TracePath is not null && !session.WriteTrace(options.TracePath))
             {
                 code = Math.Max(code, 1);
@@ -100,6 +115,7 @@ public static class WindowHost
         }
         finally
         {
+            follower?.Dispose();
             session.Dispose();
             RaylibLog.Drain(sink.Write);
             Raylib.CloseWindow();

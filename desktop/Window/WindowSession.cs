@@ -28,7 +28,8 @@ internal sealed class WindowSession : IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private RenderTexture2D _target;
     private RenderTexture2D _shotTarget;
-    private bool _quit;
+    // Set by the game's quit and by SIGTERM / SIGINT (another thread): the loop ends at the next frame.
+    private volatile bool _quit;
     private bool _hadFocus;
     private bool _firstFrameShown;
     private long _frames;
@@ -166,6 +167,13 @@ internal sealed class WindowSession : IDisposable
                 return 1;
         }
     }
+
+    /// <summary>Ends the run at the next frame, as closing the window does; safe from any thread.</summary>
+    public void RequestStop() => _quit = true;
+
+    /// <summary>--trace kept up to date during the run, so no way out loses it; dispose before <see cref="WriteTrace"/>.</summary>
+    public TraceFile? FollowTrace(string path) =>
+        TraceFile.Follow(Engine.Trace, path, message => Console.Error.WriteLine($"ToothyZoo.Desktop: {message}"));
 
     /// <summary>--trace: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
     public bool WriteTrace(string path)

@@ -29,4 +29,19 @@ public class DisplayCheckTests
         Assert.StartsWith(problem, said, StringComparison.Ordinal);
         Assert.EndsWith(DisplayCheck.Advice, said, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(":0", "", 0)]
+    [InlineData(":99.0", "", 99)]
+    [InlineData("unix:1", "unix", 1)]
+    [InlineData("localhost:10.0", "localhost", 10)]
+    [InlineData("[::1]:2", "[::1]", 2)]
+    [InlineData("nowhere", null, 0)]
+    [InlineData(":x", null, 0)]
+    [InlineData(":-1", null, 0)]
+    public void A_display_name_reads_as_host_and_number(string display, string? host, int number)
+    {
+        var parsed = DisplayCheck.ParseDisplay(display);
+        Assert.Equal(host is null ? null : (host, number), parsed);
+    }
 }

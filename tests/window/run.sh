@@ -211,4 +211,14 @@ check "quick tap on a tool button: the tool comes out" bash -c "python3 '$here/p
 check "quick tap on the settings button: its panel opens" png "$work/tap3.png" colour $panel 0.02
 check "quick tap on the music toggle: music goes off" bash -c "grep -q '\"kind\":\"PrefWritten\",\"subject\":\"Music\",\"detail\":\"0\"' '$work/taps.trace' || { cat '$work/taps.log'; false; }"
 
+# 7. Signals: SIGTERM and Ctrl+C end the game as closing its window does, with the whole trace
+#    written; even SIGKILL leaves the trace up to its last event.
+for sig in TERM INT KILL; do
+    xvfb "$here/signal.sh" "$game" "$work" "$sig" --trace "$work/signal-$sig.trace" --prefs "$work/prefs-signal" 2>>"$work/signal-shell.txt"
+done
+for sig in TERM INT; do
+    check "SIG$sig: the game ends at once with exit 0 and its trace written" bash -c "[ \"\$(cat '$work/signal-$sig.exit')\" = 0 ] && grep -q '\"kind\":\"SceneLoaded\"' '$work/signal-$sig.trace' || { cat '$work/signal-$sig.exit' '$work/signal-$sig.log'; false; }"
+done
+check "SIGKILL: the trace holds what happened up to the kill" bash -c "grep -q '\"kind\":\"SceneLoaded\"' '$work/signal-KILL.trace' || { cat '$work/signal-KILL.exit' '$work/signal-KILL.log'; false; }"
+
 finish
