@@ -9,7 +9,6 @@ namespace ToothyZoo.Tests.Support;
 /// a tooth to drop it on, three germs (and a fourth, inactive), a timer that switches itself off
 /// after one second of game time, and a sound manager with clip settings.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "field names follow the game's own")]
 public static class ClinicScene
 {
     public static readonly Vector3 ToolHome = new(-5f, -2f, 0f);

@@ -16,7 +16,6 @@ namespace ToothyZoo.Game.Ads;
 /// completion that follows neither starts it again nor loads "MainMenu" a second time: a second
 /// start would ask for a second set of ads and reload the main menu under the player.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed partial class MobAdsNetwork : Component
 {
     public const string MainMenuScene = "MainMenu";

@@ -12,7 +12,6 @@ namespace ToothyZoo.Game.Levels;
 /// <see cref="AnimationOFF"/>, <see cref="idelAnim"/>, which needs a state "idel") and its
 /// children (<see cref="MainMenuUI_OnFunction"/>: each child carries a UI button).
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class AnimationHandler : Component
 {
     private AnimationPlayer Player => Owner.GetComponent<AnimationPlayer>()!;
@@ -39,6 +38,7 @@ public sealed class AnimationHandler : Component
 
     public void SceneObject_Off() => Owner.SetActive(false);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the game's own name: scenes and buttons call it by it")]
     public void idelAnim() => Player.Play("idel");
 
     public void HippoFaceVibration() => TweenHandler.instance.HippoOpenFaceVibration();

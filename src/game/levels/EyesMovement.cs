@@ -4,7 +4,6 @@ namespace ToothyZoo.Game.Levels;
 /// Two pupils that follow the finger while it is down (offset applied in physics steps, at most
 /// 0.5 world units from each eye's middle) and glide back to the middle when it is lifted.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class EyesMovement : Component
 {
     /// <summary>World units the pupils may move from the middle.</summary>

@@ -11,7 +11,6 @@ namespace ToothyZoo.Game.Levels;
 /// Scene content: each panel's body is its first child; the tool buttons after entry 0, the tools,
 /// the markers, the popup, the final-shower target and the level-complete panel start inactive.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public abstract class LevelController : Component
 {
     /// <summary>Seconds from the level-complete sound to the panel popping in.</summary>

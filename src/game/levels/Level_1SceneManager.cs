@@ -8,7 +8,6 @@ namespace ToothyZoo.Game.Levels;
 /// the final-shower target and the level-complete panel. It keeps no phase: every operation does
 /// the same thing whenever it is called.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class Level_1SceneManager : LevelController
 {
     public const string Hippo = "Level_1Hippo";

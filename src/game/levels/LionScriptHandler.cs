@@ -9,7 +9,6 @@ namespace ToothyZoo.Game.Levels;
 /// hides the button that was pressed (the current UI selection), the texts are the same in any
 /// scene, and arming the final shower is silent (it happens three times). It keeps no phase.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class LionScriptHandler : LevelController
 {
     /// <summary>The controller of the running lion level; set at scene start, never cleared.</summary>

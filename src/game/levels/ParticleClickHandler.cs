@@ -1,7 +1,6 @@
 namespace ToothyZoo.Game.Levels;
 
 /// <summary>A particle burst at the point of every tap, in the scenes named below only.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class ParticleClickHandler : Component
 {
     /// <summary>Compared exactly, in this order; the treatment scenes ("Level_1Hippo"...) match none.</summary>

@@ -1,7 +1,6 @@
 namespace ToothyZoo.Game.Levels;
 
 /// <summary>Shakes the patient's open face whenever a treatment step makes progress.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class TweenHandler : Component
 {
     /// <summary>The shaker of the running scene; set at scene start, never cleared.</summary>

@@ -14,7 +14,6 @@ namespace ToothyZoo.Game.MiniGames;
 /// Orders and customers come from a generator seeded once from the engine's random source at
 /// scene start, so the same seed and the same moves replay a round exactly. World units.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene settings keep the game's field style")]
 public sealed class IceCreamStand : Component
 {
     public const int CustomersPerRound = 5;
@@ -81,18 +80,23 @@ public sealed class IceCreamStand : Component
     private int _customer = -1;
 
     /// <summary>The round being played, from 0.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int round { get; private set; }
 
     /// <summary>Customers of this round served so far.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int served { get; private set; }
 
     /// <summary>Scoops of the open order already on the cone.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int placed { get; private set; }
 
     /// <summary>The open order: indices into <see cref="scoops"/>, from the bottom up.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public IReadOnlyList<int> order => _order;
 
     /// <summary>The customer now at the stand (index into <see cref="customers"/>), -1 before the first.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int customer => _customer;
 
     public static int ScoopsInRound(int round) => Math.Min(round + 1, MostScoops);

@@ -15,7 +15,6 @@ namespace ToothyZoo.Game.MiniGames;
 /// a run with the same seed and the same touches lays out every round the same way, whatever
 /// the particle effects draw meanwhile. World units throughout; the mouth is an ellipse.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Scene settings keep the game's field style")]
 public sealed class MirrorGameController : Component
 {
     public const int FirstRoundThings = 4;
@@ -87,15 +86,19 @@ public sealed class MirrorGameController : Component
     private RandomSource _layout = null!;
 
     /// <summary>The round being played, from 0.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int round { get; private set; }
 
     /// <summary>Things of this round found so far; each counts once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int found { get; private set; }
 
     /// <summary>Things hidden in this round.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public int inRound { get; private set; }
 
     /// <summary>Between the last find of a round and the next patient.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
     public bool roundDone { get; private set; }
 
     public static int ThingsInRound(int round, int pool) =>

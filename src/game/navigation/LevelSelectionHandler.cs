@@ -13,7 +13,6 @@ namespace ToothyZoo.Game.Navigation;
 /// between two pages centres none and nothing moves. The per-frame steps follow the frame rate.
 /// Needs at least two pages.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class LevelSelectionHandler : Component
 {
     private const float Approach = 0.05f;

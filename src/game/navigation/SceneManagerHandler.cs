@@ -13,7 +13,6 @@ namespace ToothyZoo.Game.Navigation;
 /// The statics belong to the run, not to a scene. Pending delayed calls die with the component
 /// when its scene is unloaded, so of two quick navigation taps the one due first wins.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class SceneManagerHandler : Component
 {
     public const string LoadingScene = "LoadingScene";
@@ -43,6 +42,7 @@ public sealed class SceneManagerHandler : Component
 
     private static SoundManager Sounds => SoundManager.instance;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the game's own name: scenes and buttons call it by it")]
     public void z_PlayBtn()
     {
         Sounds.PlayEffect(Sounds._playBtnTap);

@@ -5,7 +5,6 @@ namespace ToothyZoo.Game.Settings;
 /// and the copy a re-entered scene brings along removes itself while being created, so the music
 /// plays on without a break.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class BgSoundController : Component
 {
     /// <summary>The surviving controller; null until the first one is created.</summary>

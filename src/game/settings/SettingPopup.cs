@@ -11,7 +11,6 @@ namespace ToothyZoo.Game.Settings;
 /// further along local x. Every placement writes the local position as (x, y, 0).
 /// The music is the audio source of the object named "BgSound", looked up each time.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class SettingPopup : Component
 {
     public const string MusicObjectName = "BgSound";
@@ -46,6 +45,7 @@ public sealed class SettingPopup : Component
 
     private PreferenceStore Prefs => Engine.Prefs;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the game's own name: scenes and buttons call it by it")]
     public void settingPanelOpen()
     {
         SettingPanelPopup.SetActive(true);
@@ -54,6 +54,7 @@ public sealed class SettingPopup : Component
         Engine.Time.TimeScale = 0f;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the game's own name: scenes and buttons call it by it")]
     public void settingPanelClose()
     {
         Engine.Time.TimeScale = 1f;

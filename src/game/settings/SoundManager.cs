@@ -4,7 +4,6 @@ namespace ToothyZoo.Game.Settings;
 /// The scene's audio: one effect source for sounds played once and six looping sources, plus the
 /// roster of the game's clips (asset paths). Never touches volumes; the settings popup does.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class SoundManager : Component
 {
     /// <summary>The sound manager created last; set when created, never cleared.</summary>

@@ -21,7 +21,6 @@ namespace ToothyZoo.Game.Treatment;
 /// Cavities, germs and dirt spots have a sprite and an animation player (disabled at the start)
 /// whose default state brings the sprite's alpha to 0 or below while it plays.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public abstract class ContactRules : Component
 {
     /// <summary>World x the tools fly to when their task is done (off screen to the right).</summary>

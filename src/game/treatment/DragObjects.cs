@@ -13,7 +13,6 @@ namespace ToothyZoo.Game.Treatment;
 /// and an orthographic main camera. Child 0 is the working effect; the grinder's child 1 carries
 /// an animation player.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class DragObjects : Component
 {
     /// <summary>Fraction of the remaining way home covered per second of frame time (clamped to 1 per frame).</summary>

@@ -8,7 +8,6 @@ namespace ToothyZoo.Game.Treatment;
 /// flights. They apply in whatever scene holds the component. The level controller is
 /// <see cref="LionScriptHandler"/>.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class LionTriggerScript : ContactRules
 {
     /// <summary>Finished targets of the lion's running counted task; independent of <see cref="TriggerScript.Count"/>.</summary>

@@ -6,7 +6,6 @@ namespace ToothyZoo.Game.Treatment;
 /// The contact rules of the targets in "Level_1Hippo", "Level_2Bat" and "Level_3Monkey"; in any
 /// other scene no pair has a rule. The level controller is <see cref="Level_1SceneManager"/>.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class TriggerScript : ContactRules
 {
     /// <summary>
