@@ -27,6 +27,13 @@ public sealed class HiddenThing : Component
     /// <summary>The burst played where the thing is found (a child, so it moves with it).</summary>
     public ParticleEffect burst = null!;
 
+    /// <summary>Degrees a germ sways either way while it hides; seconds of one sway.</summary>
+    public const float SwayDegrees = 9f;
+    public const float SwaySeconds = 1.2f;
+
+    private float _age;
+    private float _turn;
+
     public HiddenKind Kind { get; private set; }
 
     /// <summary>World units: how near the light's centre must come to find it.</summary>
@@ -48,6 +55,8 @@ public sealed class HiddenThing : Component
         Owner.Position = position;
         sprite.Owner.LocalScale = Vector3.One;
         sprite.Owner.LocalEulerAngles = new Vector3(0f, 0f, rotation);
+        _turn = rotation;
+        _age = 0f;
         sprite.Picture = picture;
         sprite.Size = new Vector2(size, size);
         Reveal(0f);
@@ -73,6 +82,28 @@ public sealed class HiddenThing : Component
     }
 
     public float Revealed => sprite.Color.W;
+
+    // Hidden things are alive: germs sway, sparkles breathe.
+    protected override void OnFrame()
+    {
+        if (!InPlay || Found)
+        {
+            return;
+        }
+
+        _age += Engine.Time.Delta;
+        var wave = MathF.Sin(_age * MathF.PI * 2f / SwaySeconds);
+        var picture = sprite.Owner;
+        if (Kind == HiddenKind.Germ)
+        {
+            picture.LocalEulerAngles = new Vector3(0f, 0f, _turn + (SwayDegrees * wave));
+        }
+        else if (Kind == HiddenKind.Sparkle)
+        {
+            var s = 1f + (0.1f * wave);
+            picture.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
 
     /// <summary>Marks it found once; later calls do nothing and return false.</summary>
     public bool Find()

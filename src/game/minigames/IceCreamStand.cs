@@ -38,6 +38,9 @@ public sealed class IceCreamStand : Component
     /// <summary>The scoops on the cone, from the bottom up; shown as they are added.</summary>
     public List<SpriteRenderer> coneScoops = [];
 
+    /// <summary>Seconds of the finished ice cream's trip to the customer.</summary>
+    public const float HandOverSeconds = 0.5f;
+
     /// <summary>World units from the cone or its next free place within which a let-go scoop lands on it.</summary>
     public float dropRadius = 1.6f;
 
@@ -76,6 +79,7 @@ public sealed class IceCreamStand : Component
     public FruitScoop? wanted;
 
     private readonly List<int> _order = [];
+    private Vector3 _coneHome;
     private RandomSource _choices = null!;
     private int _customer = -1;
 
@@ -136,6 +140,7 @@ public sealed class IceCreamStand : Component
     protected override void OnSceneStart()
     {
         _choices = new RandomSource(Engine.Random.Range(0, int.MaxValue));
+        _coneHome = cone.Position;
         round = 0;
         foreach (var c in customers)
         {
@@ -214,6 +219,10 @@ public sealed class IceCreamStand : Component
         Sounds.PlayEffect(_happy);
         var spot = who.Position;
         who.TweenPosition(spot + new Vector3(0f, 0.5f, 0f), 0.18f).OnComplete(() => who.TweenPosition(spot, 0.22f).SetEase(Ease.InBounce));
+
+        // The ice cream goes to the customer, who takes it along.
+        cone.TweenPosition(new Vector3(spot.X + 1.6f, spot.Y - 1.2f, _coneHome.Z), HandOverSeconds);
+        cone.TweenScale(new Vector3(0.7f, 0.7f, 1f), HandOverSeconds);
         Invoke(nameof(CustomerLeaves), HappySeconds);
     }
 
@@ -227,6 +236,7 @@ public sealed class IceCreamStand : Component
         }
 
         who.TweenPosition(customerSpot + new Vector3(WalkDistance, 0f, 0f), WalkSeconds).OnComplete(() => who.SetActive(false));
+        cone.SetActive(false);
         if (served < CustomersPerRound)
         {
             Invoke(nameof(NextCustomer), WalkSeconds * 0.6f);
@@ -293,6 +303,12 @@ public sealed class IceCreamStand : Component
             }
         }
 
+        // A fresh cone on the stand.
+        Engine.Tweens.Kill(cone);
+        cone.Position = _coneHome;
+        cone.SetActive(true);
+        cone.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        cone.TweenScale(Vector3.One, 0.35f);
         placed = 0;
         wanted = scoops[_order[0]];
         bubble.SetActive(true);
