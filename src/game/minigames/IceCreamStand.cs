@@ -84,24 +84,19 @@ public sealed class IceCreamStand : Component
     private int _customer = -1;
 
     /// <summary>The round being played, from 0.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int round { get; private set; }
+    public int Round { get; private set; }
 
     /// <summary>Customers of this round served so far.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int served { get; private set; }
+    public int Served { get; private set; }
 
     /// <summary>Scoops of the open order already on the cone.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int placed { get; private set; }
+    public int Placed { get; private set; }
 
     /// <summary>The open order: indices into <see cref="scoops"/>, from the bottom up.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public IReadOnlyList<int> order => _order;
+    public IReadOnlyList<int> Order => _order;
 
     /// <summary>The customer now at the stand (index into <see cref="customers"/>), -1 before the first.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int customer => _customer;
+    public int Customer => _customer;
 
     public static int ScoopsInRound(int round) => Math.Min(round + 1, MostScoops);
 
@@ -141,7 +136,7 @@ public sealed class IceCreamStand : Component
     {
         _choices = new RandomSource(Engine.Random.Range(0, int.MaxValue));
         _coneHome = cone.Position;
-        round = 0;
+        Round = 0;
         foreach (var c in customers)
         {
             c.SetActive(false);
@@ -153,9 +148,9 @@ public sealed class IceCreamStand : Component
 
     protected override void OnFrame()
     {
-        if (wanted is not null && placed < coneScoops.Count)
+        if (wanted is not null && Placed < coneScoops.Count)
         {
-            hint.SetMove(wanted.home with { Z = 0f }, coneScoops[placed].Owner.Position with { Z = 0f });
+            hint.SetMove(wanted.home with { Z = 0f }, coneScoops[Placed].Owner.Position with { Z = 0f });
         }
         else
         {
@@ -165,32 +160,32 @@ public sealed class IceCreamStand : Component
 
     private bool OverCone(Vector3 p)
     {
-        var next = coneScoops[Math.Min(placed, coneScoops.Count - 1)].Owner.Position;
+        var next = coneScoops[Math.Min(Placed, coneScoops.Count - 1)].Owner.Position;
         return Distance(p, cone.Position) <= dropRadius || Distance(p, next) <= dropRadius;
     }
 
     private void Accept(FruitScoop scoop)
     {
-        var slot = coneScoops[placed];
+        var slot = coneScoops[Placed];
         slot.Picture = scoop.Sprite.Picture;
         slot.Owner.SetActive(true);
         slot.Owner.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         slot.Owner.TweenScale(Vector3.One, 0.25f);
         scoop.Refill();
-        var wish = wishes[placed];
+        var wish = wishes[Placed];
         wish.Color = new Vector4(1f, 1f, 1f, 0.35f);
         wish.Owner.TweenScale(new Vector3(0.8f, 0.8f, 1f), 0.2f);
         Burst(scoopStars, slot.Owner.Position);
         Sounds.PlayEffect(_right);
-        placed++;
-        if (placed == _order.Count)
+        Placed++;
+        if (Placed == _order.Count)
         {
-            Served();
+            CustomerServed();
         }
         else
         {
-            wanted = scoops[_order[placed]];
-            Nudge(wishes[placed].Owner);
+            wanted = scoops[_order[Placed]];
+            Nudge(wishes[Placed].Owner);
         }
     }
 
@@ -199,16 +194,16 @@ public sealed class IceCreamStand : Component
         scoop.GlideHome();
         Sounds.PlayEffect(_wrong);
         bubble.ShakePosition(0.4f, 0.12f, vibrato: 8, randomness: 0f, fadeOut: true);
-        Nudge(wishes[placed].Owner);
+        Nudge(wishes[Placed].Owner);
     }
 
-    private void Served()
+    private void CustomerServed()
     {
         wanted = null;
-        served++;
-        if (served - 1 < stars.Count)
+        Served++;
+        if (Served - 1 < stars.Count)
         {
-            var star = stars[served - 1];
+            var star = stars[Served - 1];
             star.Color = starOn;
             star.Owner.LocalScale = new Vector3(1.6f, 1.6f, 1f);
             star.Owner.TweenScale(Vector3.One, 0.35f);
@@ -237,7 +232,7 @@ public sealed class IceCreamStand : Component
 
         who.TweenPosition(customerSpot + new Vector3(WalkDistance, 0f, 0f), WalkSeconds).OnComplete(() => who.SetActive(false));
         cone.SetActive(false);
-        if (served < CustomersPerRound)
+        if (Served < CustomersPerRound)
         {
             Invoke(nameof(NextCustomer), WalkSeconds * 0.6f);
             return;
@@ -255,8 +250,8 @@ public sealed class IceCreamStand : Component
 
     private void NextRound()
     {
-        round++;
-        served = 0;
+        Round++;
+        Served = 0;
         bigStar.SetActive(false);
         ResetStars();
         NextCustomer();
@@ -280,7 +275,7 @@ public sealed class IceCreamStand : Component
 
         // A wish of different fruits, so each picture in the bubble means one tub.
         _order.Clear();
-        var count = Math.Min(ScoopsInRound(round), Math.Min(scoops.Count, Math.Min(coneScoops.Count, wishes.Count)));
+        var count = Math.Min(ScoopsInRound(Round), Math.Min(scoops.Count, Math.Min(coneScoops.Count, wishes.Count)));
         while (_order.Count < count)
         {
             var pick = _choices.Range(0, scoops.Count);
@@ -309,7 +304,7 @@ public sealed class IceCreamStand : Component
         cone.SetActive(true);
         cone.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         cone.TweenScale(Vector3.One, 0.35f);
-        placed = 0;
+        Placed = 0;
         wanted = scoops[_order[0]];
         bubble.SetActive(true);
         bubble.LocalScale = Vector3.Zero;

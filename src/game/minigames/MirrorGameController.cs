@@ -86,20 +86,16 @@ public sealed class MirrorGameController : Component
     private RandomSource _layout = null!;
 
     /// <summary>The round being played, from 0.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int round { get; private set; }
+    public int Round { get; private set; }
 
     /// <summary>Things of this round found so far; each counts once.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int found { get; private set; }
+    public int Found { get; private set; }
 
     /// <summary>Things hidden in this round.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public int inRound { get; private set; }
+    public int InRound { get; private set; }
 
     /// <summary>Between the last find of a round and the next patient.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "a scenario or a scene reads it by this name")]
-    public bool roundDone { get; private set; }
+    public bool RoundDone { get; private set; }
 
     public static int ThingsInRound(int round, int pool) =>
         Math.Min(FirstRoundThings + (MoreThingsEachRound * round), pool);
@@ -121,7 +117,7 @@ public sealed class MirrorGameController : Component
     protected override void OnSceneStart()
     {
         _layout = new RandomSource(Engine.Random.Range(0, int.MaxValue));
-        round = 0;
+        Round = 0;
         StartRound();
     }
 
@@ -158,7 +154,7 @@ public sealed class MirrorGameController : Component
             }
         }
 
-        if (nearest is not null && !roundDone)
+        if (nearest is not null && !RoundDone)
         {
             hint.SetMove(mirror.Owner.Position with { Z = 0f }, nearest.Owner.Position with { Z = 0f });
         }
@@ -206,12 +202,12 @@ public sealed class MirrorGameController : Component
 
     private void Find(HiddenThing thing)
     {
-        if (roundDone || !thing.Find())
+        if (RoundDone || !thing.Find())
         {
             return;
         }
 
-        found++;
+        Found++;
         hint.Acted();
         Sounds.PlayEffect(thing.Kind switch
         {
@@ -219,15 +215,15 @@ public sealed class MirrorGameController : Component
             HiddenKind.Food => _foodPop,
             _ => _sparkle,
         });
-        if (found - 1 < progressMarks.Count)
+        if (Found - 1 < progressMarks.Count)
         {
-            var mark = progressMarks[found - 1];
+            var mark = progressMarks[Found - 1];
             mark.Color = markOn;
             mark.Owner.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             mark.Owner.TweenScale(Vector3.One, 0.3f);
         }
 
-        if (found == inRound)
+        if (Found == InRound)
         {
             RoundComplete();
         }
@@ -235,7 +231,7 @@ public sealed class MirrorGameController : Component
 
     private void RoundComplete()
     {
-        roundDone = true;
+        RoundDone = true;
         hint.ClearMove();
         Sounds.PlayCherUp();
         roundStars.Owner.SetActive(false);
@@ -247,23 +243,23 @@ public sealed class MirrorGameController : Component
 
         // The lights come on over the clean mouth.
         Darkness.TweenColor(new Vector4(1f, 1f, 1f, 0f), LightsSeconds);
-        var face = patients[round % patients.Count];
+        var face = patients[Round % patients.Count];
         face.ShakeScale(1f, 0.05f, vibrato: 4, randomness: 0f, fadeOut: true);
         Invoke(nameof(NextRound), NextRoundDelay);
     }
 
     private void NextRound()
     {
-        round++;
+        Round++;
         StartRound();
     }
 
     private void StartRound()
     {
-        roundDone = false;
-        found = 0;
+        RoundDone = false;
+        Found = 0;
         bigStar.SetActive(false);
-        var shown = round % patients.Count;
+        var shown = Round % patients.Count;
         for (var i = 0; i < patients.Count; i++)
         {
             patients[i].SetActive(i == shown);
@@ -277,7 +273,7 @@ public sealed class MirrorGameController : Component
         var face = patients[shown];
         face.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         face.TweenScale(Vector3.One, 0.45f);
-        if (round > 0)
+        if (Round > 0)
         {
             Sounds.PlayEffect(_newPatient);
         }
@@ -293,17 +289,17 @@ public sealed class MirrorGameController : Component
             thing.Remove();
         }
 
-        inRound = ThingsInRound(round, things.Count);
-        LayOut(inRound, SizeInRound(round));
+        InRound = ThingsInRound(Round, things.Count);
+        LayOut(InRound, SizeInRound(Round));
         for (var i = 0; i < progressMarks.Count; i++)
         {
             var mark = progressMarks[i];
-            mark.Owner.SetActive(i < inRound);
+            mark.Owner.SetActive(i < InRound);
             mark.Color = markOff;
         }
     }
 
-    // Kinds take turns (germ, food, sparkle), so every round has each; sparkles sit on teeth
+    // Kinds take turns (germ, food, sparkle), so every Round has each; sparkles sit on teeth
     // when there is room. Of several spots drawn for each thing the roomiest is taken (far from
     // the others and from the light of the mirror at its resting place), so they spread out.
     private void LayOut(int count, float size)

@@ -9,9 +9,9 @@ public class IceCreamStandTests
 
     private IceCreamStand Stand => _game.Find<IceCreamStand>();
 
-    private FruitScoop Wanted(int i) => Stand.scoops[Stand.order[i]];
+    private FruitScoop Wanted(int i) => Stand.scoops[Stand.Order[i]];
 
-    private FruitScoop NotWanted => Stand.scoops.First(s => !Stand.order.Select(o => Stand.scoops[o]).Contains(s));
+    private FruitScoop NotWanted => Stand.scoops.First(s => !Stand.Order.Select(o => Stand.scoops[o]).Contains(s));
 
     /// <summary>Drags a scoop from its tub and lets it go on the cone.</summary>
     private void OntoCone(FruitScoop scoop) => _game.Drag(scoop.Owner.Position, Stand.cone.Position);
@@ -19,7 +19,7 @@ public class IceCreamStandTests
     /// <summary>Serves the customer at the stand and waits for the next one (or the next round).</summary>
     private void Serve()
     {
-        for (var i = Stand.placed; i < Stand.order.Count; i++)
+        for (var i = Stand.Placed; i < Stand.Order.Count; i++)
         {
             OntoCone(Wanted(i));
         }
@@ -29,7 +29,7 @@ public class IceCreamStandTests
 
     private void FinishRound()
     {
-        while (Stand.served < IceCreamStand.CustomersPerRound)
+        while (Stand.Served < IceCreamStand.CustomersPerRound)
         {
             Serve();
         }
@@ -49,7 +49,7 @@ public class IceCreamStandTests
         Assert.True(Stand.coneScoops[0].Owner.ActiveSelf);
         Assert.Equal(scoop.Sprite.Picture, Stand.coneScoops[0].Picture);
         Assert.Equal(scoop.home, scoop.Owner.Position);
-        Assert.Equal(1, Stand.served);
+        Assert.Equal(1, Stand.Served);
         Assert.Contains(Stand._right, _game.Effects);
         Assert.Equal(Stand.starOn, Stand.stars[0].Color);
     }
@@ -62,7 +62,7 @@ public class IceCreamStandTests
         _game.Hold(Stand.cone.Position);
         _game.Release(Stand.cone.Position);
 
-        Assert.Equal(0, Stand.placed);
+        Assert.Equal(0, Stand.Placed);
         Assert.False(Stand.coneScoops[0].Owner.ActiveSelf);
         Assert.Contains(Stand._wrong, _game.Effects);
         Assert.DoesNotContain(Stand._right, _game.Effects);
@@ -75,7 +75,7 @@ public class IceCreamStandTests
 
         // The same customer still waits for the same scoop, and takes it.
         OntoCone(Wanted(0));
-        Assert.Equal(1, Stand.served);
+        Assert.Equal(1, Stand.Served);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class IceCreamStandTests
         _game.World.Run(1);
 
         Assert.Equal(scoop.home, scoop.Owner.Position);
-        Assert.Equal(0, Stand.placed);
+        Assert.Equal(0, Stand.Placed);
         Assert.DoesNotContain(Stand._wrong, _game.Effects);
         Assert.Equal(Stand._pick, _game.Effects[^1]);
     }
@@ -97,10 +97,10 @@ public class IceCreamStandTests
         var sizes = new List<int>();
         for (var round = 0; round < 4; round++)
         {
-            Assert.Equal(round, Stand.round);
+            Assert.Equal(round, Stand.Round);
             Assert.All(Stand.stars, s => Assert.Equal(Stand.starOff, s.Color));
-            sizes.Add(Stand.order.Count);
-            Assert.Equal(Stand.order.Count, Stand.order.Distinct().Count());
+            sizes.Add(Stand.Order.Count);
+            Assert.Equal(Stand.Order.Count, Stand.Order.Distinct().Count());
             FinishRound();
         }
 
@@ -113,25 +113,25 @@ public class IceCreamStandTests
     {
         FinishRound();
         FinishRound();
-        Assert.Equal(3, Stand.order.Count);
+        Assert.Equal(3, Stand.Order.Count);
 
         // The top wish first, then the middle one: both go back. Then the order, bottom up.
         OntoCone(Wanted(2));
         OntoCone(Wanted(1));
-        Assert.Equal(0, Stand.placed);
+        Assert.Equal(0, Stand.Placed);
         OntoCone(Wanted(0));
-        Assert.Equal(1, Stand.placed);
+        Assert.Equal(1, Stand.Placed);
         OntoCone(Wanted(2));
-        Assert.Equal(1, Stand.placed);
+        Assert.Equal(1, Stand.Placed);
         OntoCone(Wanted(1));
-        Assert.Equal(2, Stand.placed);
-        Assert.Equal(0, Stand.served);
+        Assert.Equal(2, Stand.Placed);
+        Assert.Equal(0, Stand.Served);
         OntoCone(Wanted(2));
-        Assert.Equal(1, Stand.served);
+        Assert.Equal(1, Stand.Served);
 
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(Stand.scoops[Stand.order[i]].Sprite.Picture, Stand.coneScoops[i].Picture);
+            Assert.Equal(Stand.scoops[Stand.Order[i]].Sprite.Picture, Stand.coneScoops[i].Picture);
         }
     }
 
@@ -141,12 +141,12 @@ public class IceCreamStandTests
         Serve();
         Assert.NotNull(Stand.wanted);
         OntoCone(Wanted(0));
-        Assert.Equal(2, Stand.served);
+        Assert.Equal(2, Stand.Served);
 
         // Between the happy customer and the next one a scoop only goes home.
         var any = Stand.scoops[0];
         OntoCone(any);
-        Assert.Equal(2, Stand.served);
+        Assert.Equal(2, Stand.Served);
         Assert.True(any.Returning);
     }
 
@@ -173,7 +173,7 @@ public class IceCreamStandTests
     {
         var other = new ShippedMiniGame("MatchFruitsIceCream");
         var theirs = other.Find<IceCreamStand>();
-        Assert.Equal(Stand.customer, theirs.customer);
-        Assert.Equal(Stand.order, theirs.order);
+        Assert.Equal(Stand.Customer, theirs.Customer);
+        Assert.Equal(Stand.Order, theirs.Order);
     }
 }

@@ -113,7 +113,7 @@ public class MirrorGameTests
         Assert.True(thing.Found);
         Assert.Equal(HiddenThing.FoundName, thing.Owner.Name);
         var found = InPlay.Where(t => t.Found).ToList();
-        Assert.Equal(found.Count, Game.found);
+        Assert.Equal(found.Count, Game.Found);
         string[] findSounds = [Game._germPop, Game._foodPop, Game._sparkle];
         Assert.Equal(found.Count, _game.Effects.Count(findSounds.Contains));
     }
@@ -135,10 +135,10 @@ public class MirrorGameTests
         Assert.True(lit.Found);
 
         // A tap on a thing in the dark finds nothing at once: the mirror only sets off toward it.
-        var before = Game.found;
+        var before = Game.Found;
         _game.Tap(dark.Owner.Position);
         Assert.False(dark.Found);
-        Assert.Equal(before, Game.found);
+        Assert.Equal(before, Game.Found);
     }
 
     [Fact]
@@ -150,21 +150,21 @@ public class MirrorGameTests
         Assert.True(Game.patients[0].ActiveSelf);
 
         FindAllBut(1);
-        Assert.False(Game.roundDone);
-        Assert.Equal(first.Count - 1, Game.found);
+        Assert.False(Game.RoundDone);
+        Assert.Equal(first.Count - 1, Game.Found);
         Assert.DoesNotContain(_game.Effects, e => ToothyZoo.Game.Settings.SoundManager.instance.arrayOfCheerUps.Contains(e));
 
         HoldLightAt(first.Single(t => !t.Found).Owner.Position);
         LetGo();
-        Assert.True(Game.roundDone);
+        Assert.True(Game.RoundDone);
         Assert.Contains(_game.Effects, e => ToothyZoo.Game.Settings.SoundManager.instance.arrayOfCheerUps.Contains(e));
         Assert.True(Game.bigStar.ActiveSelf);
 
         _game.World.Run(MirrorGameController.NextRoundDelay + 0.1);
         var second = InPlay;
-        Assert.Equal(1, Game.round);
-        Assert.False(Game.roundDone);
-        Assert.Equal(0, Game.found);
+        Assert.Equal(1, Game.Round);
+        Assert.False(Game.RoundDone);
+        Assert.Equal(0, Game.Found);
         Assert.True(second.Count > first.Count);
         Assert.All(second, t => Assert.True(t.Radius < size));
         Assert.All(second, t => Assert.False(t.Found));
@@ -235,7 +235,7 @@ public class MirrorGameTests
         _game.World.Run(Game.hint.IdleSeconds + 1);
 
         Assert.Equal(rest, Mirror.Owner.Position);
-        Assert.Equal(0, Game.found);
+        Assert.Equal(0, Game.Found);
         Assert.False(Game.hint.Showing);
     }
 }
