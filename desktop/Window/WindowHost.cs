@@ -80,6 +80,7 @@ public static class WindowHost
         }
 
         FitToScreen(options, openW, openH, sink);
+        SetIcon(options.ContentRoot);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (MouseButtonEvents.Install() is { } buttons)
         {
@@ -157,5 +158,23 @@ public static class WindowHost
 
         var scale = Math.Min((double)maxW / w, (double)maxH / h);
         return (Math.Clamp((int)(w * scale), 1, maxW), Math.Clamp((int)(h * scale), 1, maxH));
+    }
+
+    /// <summary>The game's icon (content/art/icon.png) on the window; without the file the system's default stays.</summary>
+    private static void SetIcon(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "art", "icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon))
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
     }
 }
