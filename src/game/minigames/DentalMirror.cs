@@ -15,6 +15,9 @@ public sealed class DentalMirror : Component
     /// <summary>The darkness over the scene; its centre, the hole, is kept on the mirror.</summary>
     public SceneObject darkness = null!;
 
+    /// <summary>World units the light keeps inside the edges of the camera's view.</summary>
+    public const float EdgeMargin = 0.3f;
+
     /// <summary>World units around the mirror's head where a press takes it with the grab offset.</summary>
     public float GrabRadius = 1.1f;
 
@@ -36,7 +39,7 @@ public sealed class DentalMirror : Component
     {
         var here = Owner.Position with { Z = 0f };
         offset = Vector3.Distance(here, finger) <= GrabRadius ? here - finger : Vector3.Zero;
-        _target = finger + offset;
+        _target = OnScreen(finger + offset);
         IsHeld = true;
     }
 
@@ -45,7 +48,7 @@ public sealed class DentalMirror : Component
     {
         if (IsHeld)
         {
-            _target = finger + offset;
+            _target = OnScreen(finger + offset);
         }
     }
 
@@ -55,7 +58,7 @@ public sealed class DentalMirror : Component
     public void GlideTo(Vector3 point)
     {
         IsHeld = false;
-        _target = point with { Z = 0f };
+        _target = OnScreen(point with { Z = 0f });
     }
 
     protected override void OnSceneStart()
@@ -72,6 +75,21 @@ public sealed class DentalMirror : Component
         var next = p + ((_target - (p with { Z = 0f })) * t);
         Owner.Position = next with { Z = p.Z };
         Follow();
+    }
+
+    // The grab offset could carry the light past an edge; it stays where the child can see it.
+    private Vector3 OnScreen(Vector3 p)
+    {
+        var camera = Engine.FindComponent<Camera>();
+        if (camera is null)
+        {
+            return p;
+        }
+
+        var c = camera.Owner.Position;
+        var hw = camera.HalfWidth - EdgeMargin;
+        var hh = camera.HalfHeight - EdgeMargin;
+        return new Vector3(Math.Clamp(p.X, c.X - hw, c.X + hw), Math.Clamp(p.Y, c.Y - hh, c.Y + hh), 0f);
     }
 
     private void Follow()

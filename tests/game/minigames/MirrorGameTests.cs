@@ -92,6 +92,29 @@ public class MirrorGameTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void Taken_by_its_edge_to_the_screen_s_edge_the_light_stays_in_sight(float dx, float dy)
+    {
+        // Taken below and left of its head (for the right edge), so the grab offset points past the edge.
+        var toward = new Vector3(dx, dy, 0f);
+        _game.Press(Mirror.Owner.Position - (toward * 0.8f));
+        var camera = _game.Find<Camera>();
+        var edge = new Vector3(dx * camera.HalfWidth, dy * camera.HalfHeight, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            _game.Hold(edge);
+        }
+
+        var light = Mirror.LightPoint;
+        Assert.InRange(light.X, -camera.HalfWidth + DentalMirror.EdgeMargin - 1e-3f, camera.HalfWidth - DentalMirror.EdgeMargin + 1e-3f);
+        Assert.InRange(light.Y, -camera.HalfHeight + DentalMirror.EdgeMargin - 1e-3f, camera.HalfHeight - DentalMirror.EdgeMargin + 1e-3f);
+        Assert.True(Vector3.Dot(light, toward) > (Vector3.Dot(edge, toward) - 0.5f), "the light did not follow to the edge");
+    }
+
     [Fact]
     public void A_thing_is_found_once_however_often_the_light_comes_back_to_it()
     {
