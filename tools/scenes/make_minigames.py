@@ -237,6 +237,7 @@ def stand_scene():
         hint=ref("Managers/Hint"),
         _pick="sounds/scoop_pick.wav", _right="sounds/scoop_plop.wav", _wrong="sounds/scoop_back.wav",
         _happy="sounds/yum.wav", _newCustomer="sounds/new_customer.wav", _backTap="sounds/ok_back_tap.wav",
+        _tapAround="sounds/normal_tap.wav",
     )])
 
     objects = [

@@ -75,6 +75,9 @@ public sealed class IceCreamStand : Component
     public string _newCustomer = "";
     public string _backTap = "";
 
+    /// <summary>A tap on the stand that takes no scoop: the bubble wiggles to show the wish.</summary>
+    public string _tapAround = "";
+
     /// <summary>The scoop the customer wants next; null while no order is open. Game state, not a setting.</summary>
     public FruitScoop? wanted;
 
@@ -148,6 +151,17 @@ public sealed class IceCreamStand : Component
 
     protected override void OnFrame()
     {
+        var input = Engine.Input;
+        if (input.WentDown && input.Pressed is null && !MiniGameInput.Paused(Engine) && !MiniGameInput.OnUi(Engine))
+        {
+            hint.Acted();
+            Sounds.PlayEffect(_tapAround);
+            if (wanted is not null)
+            {
+                Nudge(wishes[Placed].Owner);
+            }
+        }
+
         if (wanted is not null && Placed < coneScoops.Count)
         {
             hint.SetMove(wanted.home with { Z = 0f }, coneScoops[Placed].Owner.Position with { Z = 0f });

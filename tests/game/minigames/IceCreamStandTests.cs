@@ -92,6 +92,23 @@ public class IceCreamStandTests
     }
 
     [Fact]
+    public void A_tap_that_takes_no_scoop_sounds_and_wiggles_the_wish()
+    {
+        var wish = Stand.wishes[0].Owner;
+        _game.Tap(new Vector3(0f, -1.2f, 0f));
+        Assert.Equal(Stand._tapAround, _game.Effects[^1]);
+        var seen = new HashSet<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            _game.World.Step();
+            seen.Add(wish.LocalScale);
+        }
+
+        Assert.True(seen.Count > 1, "the wish did not move");
+        Assert.Equal(0, Stand.Placed);
+    }
+
+    [Fact]
     public void Five_customers_make_a_round_then_orders_grow_to_two_and_three_scoops()
     {
         var sizes = new List<int>();
