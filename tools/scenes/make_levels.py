@@ -461,7 +461,18 @@ def intro_panel(title, patient, controller, op="Indication_OKPressed"):
     return dim_panel("IntroPanel", body)
 
 
-def complete_panel():
+# Each level's navigation: its own operation (replay) and where its next button leads.
+NAV = "Managers/Navigation"
+LEVEL_OPS = {"Level_1Hippo": ("Level_1", "Level_2"), "Level_2Bat": ("Level_2", "Level_3"),
+             "Level_3Monkey": ("Level_3", "Level_4"), "Level_4Lion": ("Level_4", "LevelSelection")}
+
+
+def nav(op):
+    return [call(NAV, "SceneManagerHandler", op)]
+
+
+def complete_panel(scene):
+    replay, after = LEVEL_OPS[scene]
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Ribbon", (0, 300), [image("art/ui/ribbon.svg", (800, 160), raycast=False)],
             [obj("Title", (0, 22), [text("Well done!", (560, 100), 64, "#FFFFFF", OutlineColor="#A0322A")])]),
@@ -473,11 +484,11 @@ def complete_panel():
                                        anim([("spin", "star_spin")], "spin")]),
         ]),
         obj("Buttons", (0, -235), [], [
-            button("HomeBtn", (-300, 0), "art/ui/button_blue.svg", "art/ui/icon_home.svg", (90, 90), [], size=(260, 110),
+            button("HomeBtn", (-300, 0), "art/ui/button_blue.svg", "art/ui/icon_home.svg", (90, 90), nav("Main_Menu"), size=(260, 110),
                    bg_size=(260, 101)),
-            button("ReplayBtn", (0, 0), "art/ui/button_green.svg", "art/ui/icon_replay.svg", (90, 90), [], size=(260, 110),
+            button("ReplayBtn", (0, 0), "art/ui/button_green.svg", "art/ui/icon_replay.svg", (90, 90), nav(replay), size=(260, 110),
                    bg_size=(260, 101)),
-            button("NextBtn", (300, 0), "art/ui/button_red.svg", "art/ui/icon_next.svg", (90, 90), [], size=(260, 110),
+            button("NextBtn", (300, 0), "art/ui/button_red.svg", "art/ui/icon_next.svg", (90, 90), nav(after), size=(260, 110),
                    bg_size=(260, 101)),
         ]),
     ])
@@ -508,6 +519,9 @@ def settings_popup_part():
             toggle("Vibration", -170, "art/ui/icon_vibration.svg"),
             button("CloseBtn", (420, 270), "art/ui/button_round.svg", "art/ui/icon_close.svg", (70, 70), [],
                    size=(130, 130)),
+            # Wired by the scene's navigation: to the main menu, hidden in the main menu itself.
+            button("HomeBtn", (0, -282), "art/ui/button_blue.svg", "art/ui/icon_home.svg", (80, 80), [],
+                   size=(220, 110), bg_size=(220, 85)),
         ]),
     ], active=False)
     popup = comp("SettingPopup",
@@ -534,7 +548,8 @@ def settings_popup_part():
 
 def canvas(scene, cfg, controller):
     return obj("Canvas", None, [comp("Canvas")], [
-        button("BackBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86), [], size=(150, 150)),
+        button("BackBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86), nav("LevelSelection"),
+               size=(150, 150)),
         obj("FillBarHolder", (-560, 446), [], [
             obj("BarBg", (0, 0), [image("art/ui/bar_bg.svg", (420, 49), raycast=False)]),
             obj("FillBar", (0, 0), [image("art/ui/bar_fill.svg", (406, 35), raycast=False, Fill="Horizontal", FillAmount=0)]),
@@ -557,7 +572,7 @@ def canvas(scene, cfg, controller):
                                                           StartColor=[1, 1, 1, 1], EndColor=[1, 1, 1, 0.9],
                                                           Palette=CONFETTI)],
             active=False),
-        complete_panel(),
+        complete_panel(scene),
     ])
 
 
@@ -724,6 +739,7 @@ def level_scene(scene, cfg):
             obj("Eyes", None, [comp("EyesMovement", circle=ref(face_path + "Pupil1"), outerCircle=ref(face_path + "EyeCenter1"),
                                     circle2=ref(face_path + "Pupil2"), outerCircle2=ref(face_path + "EyeCenter2"))]),
             sound_manager(),
+            obj("Navigation", None, [comp("SceneManagerHandler", SettingHomebtn=ref("Canvas/Settings/SettingPanel/Body/HomeBtn"))]),
         ]),
         obj("BgSound", None, [comp("BgSoundController"),
                               comp("AudioSource", Clip="sounds/music_loop.wav", Loop=True, PlayOnAwake=True, Volume=1)]),

@@ -1,3 +1,5 @@
+using ToothyZoo.Game.Settings;
+
 namespace ToothyZoo.Game.Navigation;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace ToothyZoo.Game.Navigation;
 /// frame it pulls the scrollbar 5 % of the way towards the page that was centred when the finger
 /// was last down, grows that page towards 0.8 and shrinks the others towards 0.5, lets only its
 /// button be pressed and lights only its dot. The next and previous buttons move the snap target
-/// one page along, so the carousel glides there by the same snapping.
+/// one page along with a tap, so the carousel glides there by the same snapping.
 /// </summary>
 /// <remarks>
 /// Page i of n sits at i / (n - 1) on the scrollbar (0 first, 1 last) and is centred while the
@@ -107,6 +109,7 @@ public sealed class LevelSelectionHandler : Component
             return;
         }
 
+        SoundManager.instance.PlayEffect(SoundManager.instance._normalTap);
         var last = n - 1;
         var page = Math.Clamp((int)MathF.Round(scroll_pos * last) + by, 0, last);
         scroll_pos = page / (float)last;

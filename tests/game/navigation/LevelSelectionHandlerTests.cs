@@ -2,6 +2,7 @@ using ToothyZoo.Game.Navigation;
 
 namespace ToothyZoo.Tests.Game.Navigation;
 
+[Collection(GameStatics.Collection)]
 public class LevelSelectionHandlerTests
 {
     private const float PageWidth = 900f;
@@ -14,8 +15,10 @@ public class LevelSelectionHandlerTests
 
     private void Start(int pages)
     {
+        GameStatics.Reset();
         _world = new TestWorld("LevelSelection", e =>
         {
+            GameParts.AddSoundManager(e, toolLoops: false);
             var canvas = e.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             var view = canvas.CreateChild("View");
@@ -212,6 +215,7 @@ public class LevelSelectionHandlerTests
         _world.Run(4);
         Assert.Equal(page / (pages - 1f), _bar.Value, 1e-3f);
         AssertCentred(page);
+        Assert.Equal(Enumerable.Repeat("_normalTap", presses.Length), _world.Effects);
     }
 
     [Fact]
