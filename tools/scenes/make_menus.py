@@ -120,8 +120,152 @@ def loading_scene():
     ]
     return {"objects": objects}
 
+# ---------------------------------------------------------------- main menu
 
-SCENES = {"LevelSelection": level_selection, "LoadingScene": loading_scene}
+MENU = "Managers/Menu"
+RATE = "Managers/Rate"
+
+
+def menu_buttons():
+    """Play and the two mini-games: they pop in, then wobble and take presses (their animation's
+    event calls MainMenuUI_OnFunction, which needs a button on every child)."""
+    def locked(b):
+        for c in b["components"]:
+            if c["type"] == "UIButton":
+                c["Interactable"] = False
+        return b
+    return obj("MenuButtons", (0, 0), [anim([("in", "menu_buttons_in")], "in"), comp("AnimationHandler")], [
+        locked(button("PlayBtn", (0, -110), "art/ui/button_green.svg", "art/ui/icon_play.svg", (120, 120),
+                      [call(NAV, "SceneManagerHandler", "z_PlayBtn")], size=(400, 170))),
+        locked(button("MirrorGameBtn", (-600, -300), "art/ui/button_square.svg", "art/ui/icon_mirror.svg", (150, 150),
+                      [call(NAV, "SceneManagerHandler", "MirrorGame")], size=(230, 230))),
+        locked(button("MatchFruitsIceCreamBtn", (600, -300), "art/ui/button_square.svg", "art/ui/icon_icecream.svg",
+                      (150, 150), [call(NAV, "SceneManagerHandler", "MatchFruitsIceCream")], size=(230, 230))),
+    ], scale=[0, 0, 1])
+
+
+def dialog_text(value, pos, size=(860, 170), font=44):
+    return obj("Text", pos, [text(value, size, font)])
+
+
+def privacy_panel():
+    body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
+        obj("Title", (0, 235), [text("Privacy", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Shield", (0, 75), [image("art/ui/icon_privacy.svg", (150, 150), raycast=False)]),
+        dialog_text("For grown-ups: Toothy Zoo keeps no personal data. Its few ads are chosen for "
+                    "children. Tap OK to agree.", (0, -75)),
+        button("PrivacyOkayBtn", (0, -230), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
+               size=(340, 130)),
+    ])
+    return dim_panel("PrivacyPanel", body)
+
+
+def exit_panel():
+    # Children 0 and 1 of the dialog shake while the panel shows.
+    dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (900, 620))], [
+        obj("Tooth", (-300, 40), [image("art/ui/tooth_runner.svg", (170, 212), raycast=False)]),
+        obj("QuitIcon", (300, 40), [image("art/ui/button_round.svg", (170, 170), raycast=False)],
+            [obj("Glyph", (0, 6), [image("art/ui/icon_quit.svg", (96, 96), raycast=False)])]),
+        obj("Title", (0, 205), [text("Leave the game?", (800, 110), 60, "#FFFFFF", OutlineColor="#8A3A12")]),
+        button("YesBtn", (-180, -200), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (90, 90), [],
+               size=(280, 120)),
+        button("NoBtn", (180, -200), "art/ui/button_red.svg", "art/ui/icon_close.svg", (90, 90),
+               [call(MENU, "PrivacyPanel", "ExitPanel_Hide")], size=(280, 120)),
+    ])
+    return dim_panel("ExitPanel", dialog)
+
+
+def rate_panel():
+    def labelled(name, x, bg, icon, op, label):
+        return button(name, (x, -215), bg, icon, (80, 80), [call(RATE, "RatePopup", op)], size=(250, 110),
+                      extra_children=[obj("Label", (0, -95), [text(label, (260, 60), 36)])])
+    stars = [obj("Star%d" % (i + 1), ((i - 1) * 150, 95 + (20 if i == 1 else 0)),
+                 [image("art/ui/star_big.svg", (140, 140) if i != 1 else (170, 170), raycast=False)]) for i in range(3)]
+    dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
+        obj("Title", (0, 235), [text("For grown-ups", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Stars", (0, 0), [], stars),
+        dialog_text("Does your child enjoy Toothy Zoo? A rating in the store helps us a lot.", (0, -50),
+                    (860, 120), 40),
+        labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "Rate", "Rate"),
+        labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "Later", "Later"),
+        labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "Never", "No, thanks"),
+    ])
+    return dim_panel("RatePanel", dialog)
+
+
+def menu_effects():
+    return obj("Effects", None, [], [
+        obj("FireWorks", (0, 3.2), [particles(Picture="art/fx/star.svg", Looping=True, Duration=2.0, Rate=7,
+                                              Lifetime=1.3, LifetimeRandom=0.4, Speed=1.6, SpeedRandom=0.8,
+                                              SpawnRadius=7.5, StartSize=0.45, EndSize=0.1, Spin=160, SortingOrder=5,
+                                              StartColor=[1, 0.85, 0.4, 1], EndColor=[1, 0.5, 0.7, 0])]),
+        obj("Lightining", (0, 2.3), [particles(Picture="art/fx/sparkle.svg", Looping=True, Duration=1.5, Rate=6,
+                                               Lifetime=0.7, LifetimeRandom=0.3, Speed=0.3, SpawnRadius=3.6,
+                                               StartSize=0.5, EndSize=0.05, Spin=90, SortingOrder=12,
+                                               StartColor=[1, 1, 0.85, 1], EndColor=[0.7, 0.9, 1, 0])]),
+        obj("FaillingLeaves", (0, 5.6), [particles(Picture="art/fx/leaf.svg", Looping=True, Duration=4.0, Rate=1.6,
+                                                   Lifetime=9, Speed=0.9, SpeedRandom=0.3, Direction=270, Spread=40,
+                                                   SpawnRadius=8.5, Gravity=0.05, StartSize=0.55, EndSize=0.5,
+                                                   Spin=70, SortingOrder=4, StartColor=[1, 1, 1, 1],
+                                                   EndColor=[1, 1, 1, 0.6])]),
+        obj("TapBurst", (0, 0), [particles(Picture="art/fx/sparkle.svg", Bursts=[{"Time": 0, "Count": 14}],
+                                           Lifetime=0.6, LifetimeRandom=0.2, Speed=3.0, SpeedRandom=1.2,
+                                           StartSize=0.4, EndSize=0.05, Spin=200, SortingOrder=60,
+                                           StartColor=[1, 0.95, 0.6, 1], EndColor=[1, 0.6, 0.8, 0])]),
+    ])
+
+
+def main_menu():
+    write_clip("menu_buttons_in", {
+        "length": 0.7, "loop": False,
+        "tracks": [{"path": "", "property": "Scale", "keys": [
+            {"time": 0, "value": [0, 0, 1]}, {"time": 0.45, "value": [1.1, 1.1, 1]}, {"time": 0.7, "value": [1, 1, 1]}]}],
+        "events": [{"time": 0.7, "operation": "MainMenuUI_OnFunction"}]})
+    menu = comp("PrivacyPanel", fireWorks=ref("Effects/FireWorks"), Lightining=ref("Effects/Lightining"),
+                FaillingLeaves=ref("Effects/FaillingLeaves"), privacyPanel=ref("Canvas/PrivacyPanel"),
+                rateUSBtn=ref("Canvas/RateBtn"), PrivacyOkayBtn=ref("Canvas/PrivacyPanel/Body/PrivacyOkayBtn"),
+                ExitPanel=ref("Canvas/ExitPanel"))
+    rate = comp("RatePopup", panel=ref("Canvas/RatePanel"), rateBtn=ref("Canvas/RatePanel/Dialog/RateBtn"),
+                laterBtn=ref("Canvas/RatePanel/Dialog/LaterBtn"), neverBtn=ref("Canvas/RatePanel/Dialog/NeverBtn"))
+    # Later panels are drawn over earlier ones: the privacy notice over the rate popup over the
+    # exit panel over the settings, so whatever shows on top is what takes the touches.
+    canvas = obj("Canvas", None, [comp("Canvas")], [
+        menu_buttons(),
+        button("ExitBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_quit.svg", (86, 86),
+               [call(MENU, "PrivacyPanel", "ExitPanel_Show")], size=(150, 150)),
+        button("PrivacyBtn", (-690, 440), "art/ui/button_round.svg", "art/ui/icon_privacy.svg", (86, 86),
+               [call(MENU, "PrivacyPanel", "ShowPrivacy")], size=(150, 150)),
+        button("RateBtn", (690, 440), "art/ui/button_round.svg", "art/ui/icon_star.svg", (90, 90), [], size=(150, 150)),
+        {"use": "parts/settings_popup.json",
+         "overrides": {"": {"components": {"SettingPopup": {"exityes": ref("Canvas/ExitPanel/Dialog/YesBtn")}}}}},
+        exit_panel(),
+        rate_panel(),
+        privacy_panel(),
+    ])
+    logo = obj("Logo", (0, 2.35), [], [
+        obj("Badge", (0, 0), [sprite("art/logo.svg", (7.4, 3.7), 10), anim([("Idle", "logo_idle")], "Idle")])])
+    objects = camera_and_background("mainmenu") + [
+        logo,
+        menu_effects(),
+        obj("Managers", None, [], [
+            sound_manager(),
+            navigation("Canvas/Settings/SettingPanel/Body/HomeBtn"),
+            obj("Menu", None, [menu]),
+            obj("Rate", None, [rate]),
+            obj("TapBurst", None, [comp("ParticleClickHandler", mainmenuTapParticle=ref("Effects/TapBurst"))]),
+        ]),
+        music(),
+        canvas,
+    ]
+    return {"objects": objects}
+
+
+def write_clip(name, clip):
+    with open(os.path.join(CONTENT, "animations", name + ".json"), "w") as f:
+        f.write(json.dumps(clip, indent=2) + "\n")
+
+
+SCENES = {"MainMenu": main_menu, "LevelSelection": level_selection, "LoadingScene": loading_scene}
 
 
 def main():
