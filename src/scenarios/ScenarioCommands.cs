@@ -160,9 +160,10 @@ public sealed record ExpectPrefCommand(int Line, string Key, PrefValue Value) : 
     public override string ToString() => $"expect pref {Q(Key)} {Value}";
 }
 
-public sealed record ExpectLogCommand(int Line, string Text) : ScenarioCommand(Line)
+/// <summary>A log line containing the text so far; with <paramref name="Absent"/>, none so far.</summary>
+public sealed record ExpectLogCommand(int Line, string Text, bool Absent = false) : ScenarioCommand(Line)
 {
-    public override string ToString() => $"expect log {QText(Text)}";
+    public override string ToString() => (Absent ? "expect no log " : "expect log ") + QText(Text);
 }
 
 public sealed record NetworkCommand(int Line, bool Online) : ScenarioCommand(Line)

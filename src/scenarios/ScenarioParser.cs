@@ -245,6 +245,14 @@ public static class ScenarioParser
                     return new ExpectBurstCommand(line, effect, w.Target());
                 }
 
+            case "no":
+                var never = w.Word("what must not have happened: log");
+                if (never != "log")
+                {
+                    throw new FormatException($"expect no {never}: only \"expect no log\" is known");
+                }
+
+                return new ExpectLogCommand(line, w.Token("a text in quotes").Text, Absent: true);
             default:
                 throw new FormatException($"expect {what}: expect scene, active, inactive, count, text, sound, pref, log or burst");
         }

@@ -55,6 +55,17 @@ public sealed partial class ScenarioRunner
             case ExpectLogCommand c:
                 {
                     var lines = Engine.Trace.OfKind(TraceKind.Log).Select(e => e.Detail).ToList();
+                    if (c.Absent)
+                    {
+                        var found = lines.FirstOrDefault(l => l.Contains(c.Text, StringComparison.Ordinal));
+                        if (found is not null)
+                        {
+                            throw Fail($"expected no log line containing {Quoted(c.Text)}, saw {Quoted(found)}");
+                        }
+
+                        break;
+                    }
+
                     if (!lines.Any(l => l.Contains(c.Text, StringComparison.Ordinal)))
                     {
                         var saw = lines.Count == 0 ? "no log line" : "the last one " + Quoted(lines[^1]);

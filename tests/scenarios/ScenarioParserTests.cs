@@ -42,6 +42,7 @@ public class ScenarioParserTests
     [InlineData("expect pref Level -2", "expect pref Level -2")]
     [InlineData("expect log \"loaded\"", "expect log \"loaded\"")]
     [InlineData("expect burst Effects/Sparkle at showerHit", "expect burst Effects/Sparkle at showerHit")]
+    [InlineData("expect no log \"loaded\"", "expect no log \"loaded\"")]
     [InlineData("network offline", "network offline")]
     [InlineData("network online", "network online")]
     [InlineData("pause", "pause")]

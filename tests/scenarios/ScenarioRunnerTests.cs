@@ -54,6 +54,7 @@ public class ScenarioRunnerTests
     [InlineData("expect pref Music 1", "t.scenario:1: expected pref Music 1, saw it not set")]
     [InlineData("tap OpenBtn\nexpect pref Stars 2", "t.scenario:2: expected pref Stars 2, saw 3")]
     [InlineData("expect log \"missing\"", "t.scenario:1: expected a log line containing \"missing\", saw no log line")]
+    [InlineData("frames 1\nexpect no log \"missing\"\nexpect no log \"ready\"", "t.scenario:3: expected no log line containing \"ready\", saw \"clinic ready\"")]
     [InlineData("frames 1\nexpect log \"missing\"", "t.scenario:2: expected a log line containing \"missing\", saw the last one \"clinic ready\"")]
     [InlineData("wait until active Panel max 0.5", "t.scenario:1: expected Panel active within 0.5 s, saw Canvas/Panel inactive")]
     [InlineData("wait until active @Nope.panel max 0.1", "t.scenario:1: expected @Nope.panel active within 0.1 s, saw no Nope component in scene Clinic")]
