@@ -31,6 +31,7 @@ public static class GameStatics
         SceneManagerHandler.instance = null!;
         SceneManagerHandler.scenename = "";
         SceneManagerHandler.ForMiniGameText = "";
+        LoadingSceneHandler.AdsCounter = 0;
         ToothyZoo.Game.Ads.MobAdsNetwork.instance = null;
     }
 }

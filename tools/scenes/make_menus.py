@@ -151,10 +151,10 @@ def dialog_text(value, pos, size=(860, 170), font=44):
 def privacy_panel():
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text("Privacy", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
-        obj("Shield", (0, 75), [image("art/ui/icon_privacy.svg", (150, 150), raycast=False)]),
+        obj("Shield", (0, 105), [image("art/ui/icon_privacy.svg", (130, 130), raycast=False)]),
         dialog_text("For grown-ups: Toothy Zoo keeps no personal data. Its few ads are chosen for "
-                    "children. Tap OK to agree.", (0, -75)),
-        button("PrivacyOkayBtn", (0, -230), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
+                    "children. Tap OK to agree.", (0, -45), (860, 150)),
+        button("PrivacyOkayBtn", (0, -250), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
                size=(340, 130)),
     ])
     return dim_panel("PrivacyPanel", body)
@@ -163,8 +163,8 @@ def privacy_panel():
 def exit_panel():
     # Children 0 and 1 of the dialog shake while the panel shows.
     dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (900, 620))], [
-        obj("Tooth", (-300, 40), [image("art/ui/tooth_runner.svg", (170, 212), raycast=False)]),
-        obj("QuitIcon", (300, 40), [image("art/ui/button_round.svg", (170, 170), raycast=False)],
+        obj("Tooth", (-150, 20), [image("art/ui/tooth_runner.svg", (200, 250), raycast=False)]),
+        obj("QuitIcon", (150, 20), [image("art/ui/button_round.svg", (170, 170), raycast=False)],
             [obj("Glyph", (0, 6), [image("art/ui/icon_quit.svg", (96, 96), raycast=False)])]),
         obj("Title", (0, 205), [text("Leave the game?", (800, 110), 60, "#FFFFFF", OutlineColor="#8A3A12")]),
         button("YesBtn", (-180, -200), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (90, 90), [],
