@@ -101,8 +101,8 @@ def level_selection():
 
 def loading_scene():
     canvas = obj("Canvas", None, [comp("Canvas")], [
-        obj("Title", (0, 300), [text("Let's go!", (900, 140), 96, "#FFFFFF", OutlineColor="#3C8FC7")]),
-        obj("FillBarHolder", (0, -420), [], [
+        obj("Title", (0, 330), [text("Let's go!", (900, 140), 96, "#FFFFFF", OutlineColor="#3C8FC7")]),
+        obj("FillBarHolder", (0, 170), [], [
             obj("BarBg", (0, 0), [image("art/ui/bar_bg.svg", (900, 105), raycast=False)]),
             obj("FillBar", (0, 0), [image("art/ui/bar_fill.svg", (870, 75), raycast=False, Fill="Horizontal",
                                           FillAmount=0)]),
@@ -177,14 +177,14 @@ def exit_panel():
 
 def rate_panel():
     def labelled(name, x, bg, icon, op, label):
-        return button(name, (x, -215), bg, icon, (80, 80), [call(RATE, "RatePopup", op)], size=(250, 110),
-                      extra_children=[obj("Label", (0, -95), [text(label, (260, 60), 36)])])
-    stars = [obj("Star%d" % (i + 1), ((i - 1) * 150, 95 + (20 if i == 1 else 0)),
+        return button(name, (x, -165), bg, icon, (80, 80), [call(RATE, "RatePopup", op)], size=(250, 110),
+                      extra_children=[obj("Label", (0, -88), [text(label, (260, 60), 36)])])
+    stars = [obj("Star%d" % (i + 1), ((i - 1) * 150, 110 + (20 if i == 1 else 0)),
                  [image("art/ui/star_big.svg", (140, 140) if i != 1 else (170, 170), raycast=False)]) for i in range(3)]
     dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text("For grown-ups", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Stars", (0, 0), [], stars),
-        dialog_text("Does your child enjoy Toothy Zoo? A rating in the store helps us a lot.", (0, -50),
+        dialog_text("Does your child enjoy Toothy Zoo? A rating in the store helps us a lot.", (0, -25),
                     (860, 120), 40),
         labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "Rate", "Rate"),
         labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "Later", "Later"),

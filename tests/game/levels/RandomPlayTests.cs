@@ -53,7 +53,8 @@ public class RandomPlayTests
 
         for (var action = 0; action < 600 && !engine.QuitRequested; action++)
         {
-            var buttons = engine.FindComponents<UIButton>().Where(b => b.Interactable).ToList();
+            // The level's way out (home, back, the panel's next and replay) is left alone: the child stays in the level.
+            var buttons = engine.FindComponents<UIButton>().Where(b => b.Interactable && !LeavesTheLevel(b)).ToList();
             var tools = engine.FindComponents<DragObjects>().ToList();
             var targets = engine.FindComponents<ContactRules>().ToList();
             switch (random.Next(6))
@@ -100,4 +101,8 @@ public class RandomPlayTests
         Assert.Equal(scene, engine.ActiveSceneName);
         Assert.InRange(engine.Time.TimeScale, 0f, 1f);
     }
+
+    private static bool LeavesTheLevel(UIButton b) =>
+        b.OnClick.Any(a => a.ComponentType == typeof(ToothyZoo.Game.Navigation.SceneManagerHandler))
+        || ToothyZoo.Game.Navigation.SceneManagerHandler.instance?.SettingHomebtn == b;
 }
