@@ -14,7 +14,6 @@ namespace ToothyZoo.Game.Navigation;
 /// the second answer alone decides whether the interstitial is asked for. The screen never waits
 /// for the ad itself.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class LoadingSceneHandler : Component
 {
     public const string InterstitialLine = "Show Interstitial in Loading Panel";

@@ -15,7 +15,6 @@ namespace ToothyZoo.Game.Navigation;
 /// passed the parental gate. The exit panel's shakes run until the scene ends: each showing adds
 /// two more, and hiding stops none.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class PrivacyPanel : Component
 {
     private static readonly Vector3 Full = new(1f, 1f, 0f);

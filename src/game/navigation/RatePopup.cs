@@ -10,7 +10,6 @@ namespace ToothyZoo.Game.Navigation;
 /// again). It registers itself with the prompt while its scene lives; the prompt decides when
 /// it opens. The dialog (child 0 of <see cref="panel"/>) pops in.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's own names")]
 public sealed class RatePopup : Component, IRatePopup
 {
     private static readonly Vector3 Full = new(1f, 1f, 0f);
