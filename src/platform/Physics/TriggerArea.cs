@@ -22,6 +22,9 @@ public class TriggerArea : Component
 
     public Vector2 Offset = Vector2.Zero;
 
+    /// <summary>How many contacts this area is in (kept by the contact list).</summary>
+    internal int ContactCount;
+
     /// <summary>Centre in world space.</summary>
     public Vector2 WorldCenter
     {
