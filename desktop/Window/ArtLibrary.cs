@@ -83,6 +83,12 @@ public sealed class ArtLibrary : IDisposable
 
         var chosen = entry.Textures[index];
         chosen.LastUsed = _frame;
+        if (!chosen.Mipmapped && DrawnShrunk(chosen.Texture, pixelSize))
+        {
+            chosen.Texture = WithMipmaps(chosen.Texture);
+            chosen.Mipmapped = true;
+        }
+
         return chosen.Texture;
     }
 
@@ -187,6 +193,28 @@ public sealed class ArtLibrary : IDisposable
         _signal.Dispose();
     }
 
+    /// <summary>
+    /// Whether a draw reads the texture at well under one texel a pixel. A picture is rasterised at
+    /// the size it is drawn (rounded up to a bucket), so most draws read it nearly one to one and
+    /// need no mipmaps; building them costs the window thread milliseconds a texture in software
+    /// GL. Bilinear on a mipmapped texture is GL's LINEAR_MIPMAP_NEAREST, which reads level 0 up
+    /// to √2 texels a pixel: a texture is given mipmaps when a draw goes past 1.3, so it looks
+    /// as it did with mipmaps from the start (a pop-in, a shrinking particle).
+    /// </summary>
+    public static bool DrawnShrunk(Texture2D texture, Vector2 pixelSize) =>
+        texture.Width > pixelSize.X * ShrunkRatio || texture.Height > pixelSize.Y * ShrunkRatio;
+
+    private const float ShrunkRatio = 1.3f;
+
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        // Mipmaps before the filter (raylib picks the mipmapped GL filter only when they exist).
+        // Trilinear would blend two levels for every pixel: 40 % more frame time under software GL.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     private static unsafe Texture2D Upload(ArtPixels pixels)
     {
         Texture2D texture;
@@ -203,12 +231,6 @@ public sealed class ArtLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        // Mipmaps before the filter (raylib picks the mipmapped GL filter only when they exist).
-        // Bilinear on a mipmapped texture is GL's LINEAR_MIPMAP_NEAREST: a picture is rasterised
-        // at the size it is drawn, so level 0 is what nearly every draw reads, and a picture
-        // drawn much smaller (a pop-in, a shrinking particle) still reads a smaller level.
-        // Trilinear would blend two levels for every pixel: 40 % more frame time under software GL.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -280,7 +302,9 @@ public sealed class ArtLibrary : IDisposable
     {
         public (int Width, int Height) Bucket { get; } = bucket;
 
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; set; } = texture;
+
+        public bool Mipmapped { get; set; }
 
         public long LastUsed { get; set; }
     }

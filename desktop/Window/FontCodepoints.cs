@@ -35,7 +35,15 @@ public static class FontCodepoints
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(file), Options);
+                // Printable ASCII is in already: only a file with other characters (as UTF-8 or
+                // as \u escapes) can add any, and only such a file is parsed (a start reads them all).
+                var bytes = File.ReadAllBytes(file);
+                if (!MayHoldOtherCharacters(bytes))
+                {
+                    continue;
+                }
+
+                using var doc = JsonDocument.Parse(bytes, Options);
                 AddStrings(doc.RootElement, set);
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
@@ -61,6 +69,9 @@ public static class FontCodepoints
 
         return added;
     }
+
+    private static bool MayHoldOtherCharacters(ReadOnlySpan<byte> json) =>
+        json.IndexOfAnyInRange((byte)0x80, (byte)0xFF) >= 0 || json.IndexOf("\\u"u8) >= 0;
 
     private static void AddStrings(JsonElement e, ISet<int> into)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ToothyZoo.Desktop.Window;
@@ -84,7 +85,7 @@ public sealed class GameFont : IDisposable
         _fallback = false;
         _ownsGlyphs = true;
         // Only checked bytes reach the native loader, never the file as it may be by now.
-        _font = _data is not null ? Raylib.LoadFontFromMemory(".ttf", _data, AtlasSize, codepoints, codepoints.Length) : default;
+        _font = _data is not null ? BuildAtlas(_data, codepoints) : default;
         if (_data is null || !Raylib.IsFontValid(_font) || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             if (_data is not null)
@@ -96,9 +97,110 @@ public sealed class GameFont : IDisposable
             _ownsGlyphs = false;
             _fallback = true;
             Metrics = FontMetrics.Plain;
+            _font.Texture = PremultipliedCopy(_font.Texture);
+        }
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the atlas finished in memory before its one upload:
+    /// premultiplied and with its mipmaps made here (each level the 2 × 2 average of the one above,
+    /// as GL makes them), so the window thread neither reads a texture back nor has GL build mipmaps.
+    /// </summary>
+    private static unsafe Font BuildAtlas(byte[] file, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         }
 
-        _font.Texture = PremultipliedCopy(_font.Texture, unloadOriginal: _ownsGlyphs);
+        if (glyphs == null)
+        {
+            return default;
+        }
+
+        const int padding = 4;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = UploadWithMipmaps(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    private static unsafe Texture2D UploadWithMipmaps(Image rgba)
+    {
+        var w = rgba.Width;
+        var h = rgba.Height;
+        var levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+
+        var chain = (byte*)NativeMemory.Alloc((nuint)total);
+        try
+        {
+            Buffer.MemoryCopy(rgba.Data, chain, total, (long)w * h * 4);
+            var src = chain;
+            for (var level = 1; level < levels; level++)
+            {
+                var nw = Math.Max(1, w / 2);
+                var nh = Math.Max(1, h / 2);
+                var dst = src + ((long)w * h * 4);
+                Halve(src, w, h, dst, nw, nh);
+                src = dst;
+                w = nw;
+                h = nh;
+            }
+
+            var image = new Image { Data = chain, Width = rgba.Width, Height = rgba.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+    }
+
+    /// <summary>One mipmap level: each pixel the rounded mean of the 2 × 2 (or 2 × 1) pixels above it.</summary>
+    private static unsafe void Halve(byte* src, int w, int h, byte* dst, int nw, int nh)
+    {
+        for (var y = 0; y < nh; y++)
+        {
+            var y0 = Math.Min(2 * y, h - 1);
+            var y1 = Math.Min((2 * y) + 1, h - 1);
+            for (var x = 0; x < nw; x++)
+            {
+                var x0 = Math.Min(2 * x, w - 1);
+                var x1 = Math.Min((2 * x) + 1, w - 1);
+                var a = src + ((((long)y0 * w) + x0) * 4);
+                var b = src + ((((long)y0 * w) + x1) * 4);
+                var c = src + ((((long)y1 * w) + x0) * 4);
+                var d = src + ((((long)y1 * w) + x1) * 4);
+                var o = dst + ((((long)y * nw) + x) * 4);
+                for (var k = 0; k < 4; k++)
+                {
+                    o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                }
+            }
+        }
     }
 
     /// <summary>The font file's bytes when they pass <see cref="FontFile.Check"/>; else one line and null.</summary>
@@ -149,21 +251,14 @@ public sealed class GameFont : IDisposable
         _font = default;
     }
 
-    private static Texture2D PremultipliedCopy(Texture2D atlas, bool unloadOriginal)
+    /// <summary>raylib's own font (a fallback): its atlas read back and premultiplied.</summary>
+    private static Texture2D PremultipliedCopy(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
-        var copy = Raylib.LoadTextureFromImage(image);
+        var copy = UploadWithMipmaps(image);
         Raylib.UnloadImage(image);
-        if (unloadOriginal)
-        {
-            Raylib.UnloadTexture(atlas);
-        }
-
-        Raylib.GenTextureMipmaps(ref copy);
-        Raylib.SetTextureFilter(copy, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
         return copy;
     }
 }

@@ -26,7 +26,6 @@ internal sealed class WindowSession : IDisposable
     private readonly MousePointer _mouse = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private RenderTexture2D _target;
     private RenderTexture2D _shotTarget;
     // Set by the game's quit and by SIGTERM / SIGINT (another thread): the loop ends at the next frame.
     private volatile bool _quit;
@@ -189,11 +188,6 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(_target))
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-
         if (Raylib.IsRenderTextureValid(_shotTarget))
         {
             Raylib.UnloadRenderTexture(_shotTarget);
@@ -235,23 +229,15 @@ internal sealed class WindowSession : IDisposable
     {
         _font.ReloadIfNeeded();
         _art.UploadFinished();
-        var (tw, th) = box.TargetSize;
-        EnsureTarget(ref _target, tw, th);
-        DrawScene(_target, box.PixelScale);
+        Raylib.BeginDrawing();
+        DrawSceneInWindow(box);
         if (_drawList.Missing > 0)
         {
             // Pictures never drawn before: wait for the workers so a scene appears whole.
             _art.WaitForAll(FirstSightWait);
-            DrawScene(_target, box.PixelScale);
+            DrawSceneInWindow(box);
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(box.Offset.X, box.Offset.Y, box.Size.X, box.Size.Y);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
         if (finger is { Held: true } f)
         {
             // The scripted finger, for whoever watches; not part of the design screen or its screenshots.
@@ -271,6 +257,35 @@ internal sealed class WindowSession : IDisposable
             var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
             Info($"window: first frame shown {ms:F0} ms after start ({_art.ReadFromDisk} pictures from the disk cache, {_art.Rasterised} rasterised)");
         }
+    }
+
+    /// <summary>
+    /// The design screen drawn straight into the window's back buffer: bars cleared black, then
+    /// the scene scaled into the letterbox and clipped to it. Blending is premultiplied into an
+    /// opaque clear, so the result is what the design-screen texture gave when drawn over black.
+    /// </summary>
+    private void DrawSceneInWindow(Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Color.Black);
+        var x0 = (int)MathF.Round(box.Offset.X);
+        var y0 = (int)MathF.Round(box.Offset.Y);
+        var x1 = (int)MathF.Round(box.Offset.X + box.Size.X);
+        var y1 = (int)MathF.Round(box.Offset.Y + box.Size.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        _drawList.PixelScale = box.PixelScale;
+        _drawList.BeginFrame();
+        Guard("draw", () => SceneDrawer.Draw(Engine, _drawList));
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
     }
 
     private void DrawScene(RenderTexture2D target, float pixelScale)
