@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -35,21 +37,71 @@ public static class FontCodepoints
         {
             try
             {
-                // Printable ASCII is in already: only a file with other characters (as UTF-8 or
-                // as \u escapes) can add any, and only such a file is parsed (a start reads them all).
-                var bytes = File.ReadAllBytes(file);
-                if (!MayHoldOtherCharacters(bytes))
-                {
-                    continue;
-                }
-
-                using var doc = JsonDocument.Parse(bytes, Options);
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file), Options);
                 AddStrings(doc.RootElement, set);
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
                 logError?.Invoke($"could not read {file} for the font's characters: {ex.Message}");
             }
+        }
+
+        return set;
+    }
+
+    /// <summary>
+    /// <see cref="Collect"/> done once per state of the content: the set is kept in
+    /// <paramref name="cacheDirectory"/> under a hash of every JSON file's path, length and write
+    /// time, so a start reads one small file instead of parsing the whole content. A changed,
+    /// added or removed file makes a new hash, and the set is collected afresh.
+    /// </summary>
+    public static SortedSet<int> CollectCached(string contentRoot, string? cacheDirectory, Action<string>? logError = null)
+    {
+        if (cacheDirectory is null || !Directory.Exists(contentRoot))
+        {
+            return Collect(contentRoot, logError);
+        }
+
+        string path;
+        try
+        {
+            path = Path.Combine(cacheDirectory, $"codepoints-{Stamp(contentRoot)}.txt");
+            if (File.Exists(path))
+            {
+                var cached = new SortedSet<int>();
+                foreach (var line in File.ReadLines(path))
+                {
+                    if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var cp) || cp > 0x10FFFF)
+                    {
+                        cached = null;
+                        break;
+                    }
+
+                    cached.Add(cp);
+                }
+
+                if (cached is not null && cached.Count > 0)
+                {
+                    return cached;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Collect(contentRoot, logError);
+        }
+
+        var set = Collect(contentRoot, logError);
+        try
+        {
+            // Best effort, written whole under a temporary name first.
+            Directory.CreateDirectory(cacheDirectory);
+            var tmp = $"{path}.{Environment.ProcessId}.tmp";
+            File.WriteAllLines(tmp, set.Select(c => c.ToString(CultureInfo.InvariantCulture)));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
 
         return set;
@@ -70,8 +122,18 @@ public static class FontCodepoints
         return added;
     }
 
-    private static bool MayHoldOtherCharacters(ReadOnlySpan<byte> json) =>
-        json.IndexOfAnyInRange((byte)0x80, (byte)0xFF) >= 0 || json.IndexOf("\\u"u8) >= 0;
+    private static string Stamp(string contentRoot)
+    {
+        var sb = new StringBuilder("codepoints/1\n");
+        foreach (var file in Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var info = new FileInfo(file);
+            sb.Append(Path.GetRelativePath(contentRoot, file)).Append('|').Append(info.Length).Append('|')
+                .Append(info.LastWriteTimeUtc.Ticks).Append('\n');
+        }
+
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())).AsSpan(0, 16));
+    }
 
     private static void AddStrings(JsonElement e, ISet<int> into)
     {

@@ -55,8 +55,9 @@ internal sealed class WindowSession : IDisposable
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
             Calendar = deterministic ? null : () => DateTimeOffset.UtcNow,
         });
-        _art = new ArtLibrary(contentRoot, new ArtDiskCache(CacheDirectory()), Error);
-        _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.Collect(contentRoot, Error), Error);
+        var cache = CacheDirectory();
+        _art = new ArtLibrary(contentRoot, new ArtDiskCache(cache), Error);
+        _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.CollectCached(contentRoot, cache, Error), Error);
         _drawList = new RaylibDrawList(_art, _font);
         Raylib.SetWindowMinSize(320, 180);
     }

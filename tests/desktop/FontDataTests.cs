@@ -37,6 +37,32 @@ public sealed class FontDataTests : IDisposable
     }
 
     [Fact]
+    public void Kept_characters_are_used_until_a_content_file_changes()
+    {
+        var cache = Path.Combine(_dir, "cache");
+        var scene = Path.Combine(_dir, "scenes", "A.json");
+        File.WriteAllText(scene, """{"objects":[{"name":"Zähne"}]}""");
+        Assert.Contains('ä', FontCodepoints.CollectCached(_dir, cache));
+
+        // The same content again: the kept set, even with a damaged file beside it in the cache.
+        File.WriteAllText(Path.Combine(cache, "codepoints-other.txt"), "not a number");
+        Assert.Contains('ä', FontCodepoints.CollectCached(_dir, cache));
+
+        File.WriteAllText(scene, """{"objects":[{"name":"Zöe ★"}]}""");
+        File.SetLastWriteTimeUtc(scene, DateTime.UtcNow.AddMinutes(1));
+        var changed = FontCodepoints.CollectCached(_dir, cache);
+        Assert.Contains('★', changed);
+        Assert.DoesNotContain('ä', changed);
+
+        foreach (var kept in Directory.GetFiles(cache, "codepoints-*.txt").Where(f => !f.EndsWith("other.txt", StringComparison.Ordinal)))
+        {
+            File.WriteAllText(kept, "12\nnot a number");
+        }
+
+        Assert.Contains('★', FontCodepoints.CollectCached(_dir, cache));
+    }
+
+    [Fact]
     public void Adding_tells_whether_a_text_brought_a_new_character()
     {
         var set = FontCodepoints.Ascii();

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using ToothyZoo.Platform.Core;
-using ToothyZoo.Platform.Headless;
+using ToothyZoo.Platform.Hosting;
 using ToothyZoo.Platform.Input;
 using ToothyZoo.Platform.Physics;
 using ToothyZoo.Platform.SceneFiles;
@@ -71,8 +71,9 @@ public static class Program
         var prefs = Directory.CreateTempSubdirectory("toothyzoo-bench-").FullName;
         try
         {
-            var engine = NewEngine(new SceneFileSource(content, ToothyZoo.Game.GameComponents.Catalog), content, prefs);
-            var runner = new ScenarioRunner(ScenarioScript.Load(file), engine);
+            var session = new HostSession(HeadlessServices.Create(new SceneFileSource(content, ToothyZoo.Game.GameComponents.Catalog), content, new PreferenceStore(prefs), new QuietLog()));
+            var engine = session.Engine;
+            var runner = new ScenarioRunner(ScenarioScript.Load(file), session);
             var idle = new List<double>(8192);
             var dragged = new List<double>(8192);
             var idleBytes = new List<long>(8192);
@@ -83,8 +84,7 @@ public static class Program
             {
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
-                engine.Step(runner.FrameSeconds, pointer);
-                engine.Audio.Update(runner.FrameSeconds);
+                session.Step(runner.FrameSeconds, pointer);
                 var t1 = Stopwatch.GetTimestamp();
                 var b1 = GC.GetAllocatedBytesForCurrentThread();
                 stepTicks += t1 - t0;
@@ -182,7 +182,7 @@ public static class Program
                 var median = times.Order().ElementAt(times.Count / 2);
                 one ??= median;
                 Console.WriteLine(string.Create(Inv,
-                    $"contact step {t,3}x ({t * areas.Count,5} areas, {t * objects,6} objects): median {median,9:F3} ms, {median / one.Value,7:F1}x the 1x step, {bytes.Average(),9:F0} B/step, {touching / (double)steps,7:F1} contacts"));
+                    $"contact step {t,3}x ({t * areas.Count,5} areas, {t * objects,6} objects): median {median,9:F3} ms, {median / one.Value,7:F1}x the 1x step, {bytes.Order().ElementAt(bytes.Count / 2),9} B/step (median), {touching / (double)steps,7:F1} contacts"));
             }
 
             return 0;
