@@ -1,20 +1,27 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Security.Cryptography;
 
 namespace ToothyZoo.Desktop.Window;
 
 /// <summary>
 /// Rasterised pictures kept between runs, one file each, named by a hash of the SVG's bytes and
-/// the bucket, so an edited picture or a new size never reads a stale file. A file is a 16-byte
-/// header ("TZA1", width, height, length; little-endian) and raw premultiplied RGBA: reading one
-/// is a single copy. Files are written to a temporary name and renamed, so a killed run leaves
-/// no half file; anything unreadable counts as missing.
+/// the bucket, so an edited picture or a new size never reads a stale file. A file is a 52-byte
+/// header ("TZA2", width, height, pixel bytes, packed bytes; little-endian; then a SHA-256 of the
+/// key, those sizes and the packed bytes) and the premultiplied RGBA pixels packed with deflate: flat-coloured vector
+/// art packs about twenty to one, and unpacks faster than most disks read the raw pixels. A file
+/// whose checksum, sizes or packing do not hold counts as missing, so the picture is rasterised
+/// again and the file rewritten. Files are written to a temporary name and renamed, so a killed
+/// run leaves no half file.
 /// </summary>
 public sealed class ArtDiskCache(string? directory)
 {
     // Bump when the rasteriser's output changes (library version, colour handling).
     private const string FormatVersion = "svg.skia-5.2.3/premul-rgba/1";
-    private static readonly byte[] Magic = "TZA1"u8.ToArray();
+    private const int HeaderLength = 20 + 32;
+    private const string Extension = ".tza";
+    private static readonly byte[] Magic = "TZA2"u8.ToArray();
+    private int _oldFilesSwept;
 
     public string? Directory { get; } = directory;
 
@@ -52,7 +59,7 @@ public sealed class ArtDiskCache(string? directory)
         try
         {
             var bytes = File.ReadAllBytes(PathOf(key));
-            if (bytes.Length < 16 || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+            if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
             {
                 return null;
             }
@@ -60,15 +67,27 @@ public sealed class ArtDiskCache(string? directory)
             var w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
             var h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
             var n = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (w <= 0 || h <= 0 || w > ArtSizing.MaxSide || h > ArtSizing.MaxSide || n != w * h * 4 || bytes.Length != 16 + n)
+            var packed = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
+            if (w <= 0 || h <= 0 || w > ArtSizing.MaxSide || h > ArtSizing.MaxSide || n != w * h * 4 || packed != bytes.Length - HeaderLength)
             {
                 return null;
             }
 
-            return new ArtPixels(w, h, bytes[16..]);
+            Span<byte> sum = stackalloc byte[32];
+            Checksum(key, bytes.AsSpan(0, 20), bytes.AsSpan(HeaderLength), sum);
+            if (!sum.SequenceEqual(bytes.AsSpan(20, 32)))
+            {
+                return null;
+            }
+
+            var rgba = new byte[n];
+            using var inflate = new DeflateStream(new MemoryStream(bytes, HeaderLength, packed, writable: false), CompressionMode.Decompress);
+            inflate.ReadExactly(rgba);
+            return inflate.Read(stackalloc byte[1]) == 0 ? new ArtPixels(w, h, rgba) : null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            // EndOfStreamException (too few pixels) is an IOException.
             return null;
         }
     }
@@ -86,15 +105,25 @@ public sealed class ArtDiskCache(string? directory)
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
+            SweepOldFiles();
+            var packed = new MemoryStream(pixels.Rgba.Length / 8);
+            using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                deflate.Write(pixels.Rgba);
+            }
+
+            var payload = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], pixels.Rgba.Length);
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], payload.Length);
+            Checksum(key, header[..20], payload, header[20..]);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Span<byte> header = stackalloc byte[16];
-                Magic.CopyTo(header);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], pixels.Rgba.Length);
                 fs.Write(header);
-                fs.Write(pixels.Rgba);
+                fs.Write(payload);
             }
 
             File.Move(tmp, path, overwrite: true);
@@ -111,5 +140,35 @@ public sealed class ArtDiskCache(string? directory)
         }
     }
 
-    private string PathOf(string key) => Path.Combine(Directory!, key + ".rgba");
+    /// <summary>Once a run, on the first write: the unpacked files of earlier versions go (they were 100 MB and more).</summary>
+    private void SweepOldFiles()
+    {
+        if (Interlocked.Exchange(ref _oldFilesSwept, 1) != 0)
+        {
+            return;
+        }
+
+        foreach (var old in System.IO.Directory.EnumerateFiles(Directory!, "*.rgba"))
+        {
+            try
+            {
+                File.Delete(old);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <summary>SHA-256 of the key, the sizes and the packed pixels: a file changed anywhere, or under another name, fails it.</summary>
+    private static void Checksum(string key, ReadOnlySpan<byte> sizes, ReadOnlySpan<byte> payload, Span<byte> into)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(key));
+        sha.AppendData(sizes);
+        sha.AppendData(payload);
+        sha.GetHashAndReset(into);
+    }
+
+    private string PathOf(string key) => Path.Combine(Directory!, key + Extension);
 }

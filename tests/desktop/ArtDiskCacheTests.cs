@@ -56,6 +56,71 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Null(cache.TryRead(key));
     }
 
+    public enum Damage
+    {
+        PixelByteChanged,
+        ChecksumByteChanged,
+        SizeChanged,
+        PackedPixelsOfAnotherPicture,
+    }
+
+    // A file of the right length whose bytes changed: the checksum or the sizes catch it, and the
+    // picture is made and written again.
+    [Theory]
+    [InlineData(Damage.PixelByteChanged)]
+    [InlineData(Damage.ChecksumByteChanged)]
+    [InlineData(Damage.SizeChanged)]
+    [InlineData(Damage.PackedPixelsOfAnotherPicture)]
+    public void A_changed_file_reads_as_missing_until_written_again(Damage damage)
+    {
+        var cache = new ArtDiskCache(_dir);
+        var key = ArtDiskCache.Key("<svg/>"u8.ToArray(), (32, 32));
+        var other = ArtDiskCache.Key("<svg width='2'/>"u8.ToArray(), (32, 32));
+        var pixels = new ArtPixels(8, 8, Enumerable.Range(0, 256).Select(i => (byte)i).ToArray());
+        cache.Write(key, pixels);
+        cache.Write(other, new ArtPixels(8, 8, new byte[256]));
+        var file = Directory.GetFiles(_dir).Single(f => Path.GetFileName(f).StartsWith(key, StringComparison.Ordinal));
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case Damage.PixelByteChanged:
+                bytes[^3] ^= 0x10;
+                break;
+            case Damage.ChecksumByteChanged:
+                bytes[30] ^= 0x01;
+                break;
+            case Damage.SizeChanged:
+                bytes[4] = 16;
+                bytes[8] = 4;
+                break;
+            default:
+                bytes = File.ReadAllBytes(Directory.GetFiles(_dir).Single(f => f != file));
+                bytes[4] = 4;
+                bytes[8] = 16;
+                break;
+        }
+
+        File.WriteAllBytes(file, bytes);
+        Assert.Null(cache.TryRead(key));
+
+        cache.Write(key, pixels);
+        Assert.Equal(pixels.Rgba, cache.TryRead(key)?.Rgba);
+    }
+
+    [Fact]
+    public void Unpacked_files_of_earlier_versions_are_removed_on_the_first_write()
+    {
+        Directory.CreateDirectory(_dir);
+        var old = Path.Combine(_dir, "0123456789abcdef0123456789abcdef-64x64.rgba");
+        File.WriteAllBytes(old, new byte[64]);
+        var cache = new ArtDiskCache(_dir);
+
+        cache.Write(ArtDiskCache.Key("<svg/>"u8.ToArray(), (32, 32)), new ArtPixels(1, 1, new byte[4]));
+
+        Assert.False(File.Exists(old));
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
     [Fact]
     public void Without_a_folder_nothing_is_kept()
     {
