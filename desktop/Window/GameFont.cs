@@ -7,7 +7,7 @@ namespace ToothyZoo.Desktop.Window;
 /// The game's font as a raylib atlas: loaded at 96 px with every character the content uses,
 /// premultiplied (everything in the design screen is drawn premultiplied), mipmapped, trilinear.
 /// A text with a character the atlas lacks makes the atlas be rebuilt before the next frame.
-/// Window thread only.
+/// Window thread only (the first atlas is made on a worker and uploaded at its first use).
 /// </summary>
 public sealed class GameFont : IDisposable
 {
@@ -22,7 +22,10 @@ public sealed class GameFont : IDisposable
     private bool _ownsGlyphs;
     private bool _fallback;
     private bool _reloadWanted;
+    private bool _loaded;
+    private Task<Atlas?>? _first;
 
+    /// <summary>The glyphs are rasterised and the atlas made on a worker from here on; the upload waits for the first use.</summary>
     public GameFont(string path, SortedSet<int> codepoints, Action<string> logError)
     {
         _path = path;
@@ -30,12 +33,23 @@ public sealed class GameFont : IDisposable
         _logError = logError;
         _data = ReadChecked(path, logError);
         Metrics = _data is null ? FontMetrics.Plain : FontMetrics.Read(_data);
-        Load();
+        if (_data is { } data)
+        {
+            var cps = codepoints.ToArray();
+            _first = Task.Run(() => Atlas.Make(data, cps));
+        }
     }
 
     public FontMetrics Metrics { get; private set; }
 
-    public bool IsFallback => _fallback;
+    public bool IsFallback
+    {
+        get
+        {
+            EnsureLoaded();
+            return _fallback;
+        }
+    }
 
     public int CodepointCount => _codepoints.Count;
 
@@ -44,11 +58,18 @@ public sealed class GameFont : IDisposable
 
     public float LineAdvance(float emSize) => emSize * Metrics.LineAdvancePerEm;
 
-    public float Measure(string text, float emSize) => Raylib.MeasureTextEx(_font, text, PixelHeight(emSize), 0f).X;
+    public float Measure(string text, float emSize)
+    {
+        EnsureLoaded();
+        return Raylib.MeasureTextEx(_font, text, PixelHeight(emSize), 0f).X;
+    }
 
     /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (y down).</summary>
-    public void DrawLine(string text, Vector2 topLeft, float emSize, Color premultipliedTint) =>
+    public void DrawLine(string text, Vector2 topLeft, float emSize, Color premultipliedTint)
+    {
+        EnsureLoaded();
         Raylib.DrawTextEx(_font, text, topLeft, PixelHeight(emSize), 0f, premultipliedTint);
+    }
 
     /// <summary>Notes characters the atlas lacks; they appear from the next frame on.</summary>
     public void Require(string text)
@@ -67,6 +88,7 @@ public sealed class GameFont : IDisposable
     /// <summary>Call between frames (not while drawing into a texture).</summary>
     public void ReloadIfNeeded()
     {
+        EnsureLoaded();
         if (!_reloadWanted)
         {
             return;
@@ -74,18 +96,35 @@ public sealed class GameFont : IDisposable
 
         _reloadWanted = false;
         Unload();
-        Load();
+        Load(null);
     }
 
-    public void Dispose() => Unload();
-
-    private void Load()
+    public void Dispose()
     {
-        var codepoints = _codepoints.ToArray();
+        EnsureLoaded();
+        Unload();
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        var first = _first;
+        _first = null;
+        Load(first?.GetAwaiter().GetResult());
+    }
+
+    /// <param name="made">the atlas made on the worker, or null to make it here</param>
+    private void Load(Atlas? made)
+    {
         _fallback = false;
         _ownsGlyphs = true;
         // Only checked bytes reach the native loader, never the file as it may be by now.
-        _font = _data is not null ? BuildAtlas(_data, codepoints) : default;
+        _font = _data is not null ? (made ?? Atlas.Make(_data, _codepoints.ToArray()))?.Upload() ?? default : default;
         if (_data is null || !Raylib.IsFontValid(_font) || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             if (_data is not null)
@@ -104,41 +143,59 @@ public sealed class GameFont : IDisposable
     /// <summary>
     /// What raylib's LoadFontEx does, with the atlas finished in memory before its one upload:
     /// premultiplied and with its mipmaps made here (each level the 2 × 2 average of the one above,
-    /// as GL makes them), so the window thread neither reads a texture back nor has GL build mipmaps.
+    /// as GL makes them), so the window thread neither reads a texture back nor has GL build
+    /// mipmaps. Making it touches no GL (any thread); the upload is the window thread's.
     /// </summary>
-    private static unsafe Font BuildAtlas(byte[] file, int[] codepoints)
+    private sealed unsafe class Atlas
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
+        private const int Padding = 4;
+
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private int _count;
+        private Image _image;
+
+        public static Atlas? Make(byte[] file, int[] codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            var chain = WithMipmaps(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Atlas { _glyphs = glyphs, _recs = recs, _count = codepoints.Length, _image = chain };
         }
 
-        if (glyphs == null)
+        public Font Upload()
         {
-            return default;
+            var texture = UploadChain(_image);
+            NativeMemory.Free(_image.Data);
+            return new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = _count,
+                GlyphPadding = Padding,
+                Glyphs = _glyphs,
+                Recs = _recs,
+                Texture = texture,
+            };
         }
-
-        const int padding = 4;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        var font = new Font
-        {
-            BaseSize = AtlasSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = UploadWithMipmaps(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        return font;
     }
 
-    private static unsafe Texture2D UploadWithMipmaps(Image rgba)
+    /// <summary>The picture and every mipmap level below it in one block (raylib's layout), in native memory.</summary>
+    private static unsafe Image WithMipmaps(Image rgba)
     {
         var w = rgba.Width;
         var h = rgba.Height;
@@ -152,31 +209,28 @@ public sealed class GameFont : IDisposable
         }
 
         var chain = (byte*)NativeMemory.Alloc((nuint)total);
-        try
+        Buffer.MemoryCopy(rgba.Data, chain, total, (long)w * h * 4);
+        var src = chain;
+        for (var level = 1; level < levels; level++)
         {
-            Buffer.MemoryCopy(rgba.Data, chain, total, (long)w * h * 4);
-            var src = chain;
-            for (var level = 1; level < levels; level++)
-            {
-                var nw = Math.Max(1, w / 2);
-                var nh = Math.Max(1, h / 2);
-                var dst = src + ((long)w * h * 4);
-                Halve(src, w, h, dst, nw, nh);
-                src = dst;
-                w = nw;
-                h = nh;
-            }
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            var dst = src + ((long)w * h * 4);
+            Halve(src, w, h, dst, nw, nh);
+            src = dst;
+            w = nw;
+            h = nh;
+        }
 
-            var image = new Image { Data = chain, Width = rgba.Width, Height = rgba.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-        finally
-        {
-            NativeMemory.Free(chain);
-        }
+        return new Image { Data = chain, Width = rgba.Width, Height = rgba.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private static Texture2D UploadChain(Image chain)
+    {
+        var texture = Raylib.LoadTextureFromImage(chain);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>One mipmap level: each pixel the rounded mean of the 2 × 2 (or 2 × 1) pixels above it.</summary>
@@ -257,8 +311,14 @@ public sealed class GameFont : IDisposable
         var image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
-        var copy = UploadWithMipmaps(image);
+        var chain = WithMipmaps(image);
         Raylib.UnloadImage(image);
+        var copy = UploadChain(chain);
+        unsafe
+        {
+            NativeMemory.Free(chain.Data);
+        }
+
         return copy;
     }
 }

@@ -62,6 +62,7 @@ public static class WindowHost
             return 1;
         }
 
+        StartupClock.Mark("process start to window call");
         RaylibLog.Install();
         AlsaLog.Install();
         // TOOTHYZOO_UNCAPPED=1 (benchmarks) lifts the 60 fps cap and vsync to see what a frame costs.
@@ -72,6 +73,7 @@ public static class WindowHost
         // screen costs seconds (and gigabytes) to create: open it at most 1920x1080, then fit.
         var (openW, openH) = Fit(options.Width, options.Height, 1920, 1080);
         Raylib.InitWindow(openW, openH, Title);
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             RaylibLog.Drain(sink.Write);

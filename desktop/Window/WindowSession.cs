@@ -41,7 +41,13 @@ internal sealed class WindowSession : IDisposable
         _sink = sink;
         _processStart = processStart;
         var contentRoot = options.ContentRoot;
+
+        // The font's atlas is made on a worker while the audio opens and the scene is built.
+        var cache = CacheDirectory();
+        _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.CollectCached(contentRoot, cache, Error), Error);
+        StartupClock.Mark("font started");
         _audio = RaylibAudio.Open(contentRoot, Info, Error);
+        StartupClock.Mark("audio");
         var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory(Info));
         var deterministic = options.ScreenshotPath is not null || options.Script is not null;
         _session = new HostSession(new EngineServices
@@ -55,9 +61,8 @@ internal sealed class WindowSession : IDisposable
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
             Calendar = deterministic ? null : () => DateTimeOffset.UtcNow,
         });
-        var cache = CacheDirectory();
+        StartupClock.Mark("engine");
         _art = new ArtLibrary(contentRoot, new ArtDiskCache(cache), Error);
-        _font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.CollectCached(contentRoot, cache, Error), Error);
         _drawList = new RaylibDrawList(_art, _font);
         Raylib.SetWindowMinSize(320, 180);
     }
@@ -86,6 +91,7 @@ internal sealed class WindowSession : IDisposable
         try
         {
             Session.Boot(_options.Scene);
+            StartupClock.Mark("scene build");
         }
         catch (Exception ex)
         {
@@ -235,7 +241,9 @@ internal sealed class WindowSession : IDisposable
         if (_drawList.Missing > 0)
         {
             // Pictures never drawn before: wait for the workers so a scene appears whole.
+            StartupClock.Mark("first draw");
             _art.WaitForAll(FirstSightWait);
+            StartupClock.Mark("art wait");
             DrawSceneInWindow(box);
         }
 
@@ -256,7 +264,9 @@ internal sealed class WindowSession : IDisposable
             _firstFrameShown = true;
             _firstFrameAt = _clock.Elapsed;
             var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+            StartupClock.Mark("drawn and shown");
             Info($"window: first frame shown {ms:F0} ms after start ({_art.ReadFromDisk} pictures from the disk cache, {_art.Rasterised} rasterised)");
+            Info($"window: start-up: {StartupClock.Finish()}");
         }
     }
 
