@@ -1,14 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 
 namespace ToothyZoo.Desktop.Window;
 
 /// <summary>
 /// Rasterised pictures kept between runs, one file each, named by a hash of the SVG's bytes and
-/// the bucket, so an edited picture or a new size never reads a stale file. A file is a 52-byte
-/// header ("TZA2", width, height, pixel bytes, packed bytes; little-endian; then a SHA-256 of the
-/// key, those sizes and the packed bytes) and the premultiplied RGBA pixels packed with deflate: flat-coloured vector
+/// the bucket, so an edited picture or a new size never reads a stale file. A file is a 36-byte
+/// header ("TZA2", width, height, pixel bytes, packed bytes; little-endian; then a 128-bit hash of
+/// the key, those sizes and the packed bytes) and the premultiplied RGBA pixels packed with deflate: flat-coloured vector
 /// art packs about twenty to one, and unpacks faster than most disks read the raw pixels. A file
 /// whose checksum, sizes or packing do not hold counts as missing, so the picture is rasterised
 /// again and the file rewritten. Files are written to a temporary name and renamed, so a killed
@@ -18,7 +17,7 @@ public sealed class ArtDiskCache(string? directory)
 {
     // Bump when the rasteriser's output changes (library version, colour handling).
     private const string FormatVersion = "svg.skia-5.2.3/premul-rgba/1";
-    private const int HeaderLength = 20 + 32;
+    private const int HeaderLength = 20 + 16;
     private const string Extension = ".tza";
     private static readonly byte[] Magic = "TZA2"u8.ToArray();
     private int _oldFilesSwept;
@@ -42,11 +41,10 @@ public sealed class ArtDiskCache(string? directory)
 
     public static string Key(byte[] svgBytes, (int Width, int Height) bucket)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(FormatVersion + "\n"));
-        sha.AppendData(svgBytes);
-        var hash = Convert.ToHexStringLower(sha.GetHashAndReset().AsSpan(0, 16));
-        return $"{hash}-{bucket.Width}x{bucket.Height}";
+        var hash = new QuickHash();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(FormatVersion + "\n"));
+        hash.Append(svgBytes);
+        return $"{hash.Hex()}-{bucket.Width}x{bucket.Height}";
     }
 
     public ArtPixels? TryRead(string key)
@@ -73,9 +71,9 @@ public sealed class ArtDiskCache(string? directory)
                 return null;
             }
 
-            Span<byte> sum = stackalloc byte[32];
+            Span<byte> sum = stackalloc byte[16];
             Checksum(key, bytes.AsSpan(0, 20), bytes.AsSpan(HeaderLength), sum);
-            if (!sum.SequenceEqual(bytes.AsSpan(20, 32)))
+            if (!sum.SequenceEqual(bytes.AsSpan(20, 16)))
             {
                 return null;
             }
@@ -160,14 +158,14 @@ public sealed class ArtDiskCache(string? directory)
         }
     }
 
-    /// <summary>SHA-256 of the key, the sizes and the packed pixels: a file changed anywhere, or under another name, fails it.</summary>
+    /// <summary>A hash of the key, the sizes and the packed pixels: a file changed anywhere, or under another name, fails it.</summary>
     private static void Checksum(string key, ReadOnlySpan<byte> sizes, ReadOnlySpan<byte> payload, Span<byte> into)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(key));
-        sha.AppendData(sizes);
-        sha.AppendData(payload);
-        sha.GetHashAndReset(into);
+        var hash = new QuickHash();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(key));
+        hash.Append(sizes);
+        hash.Append(payload);
+        hash.Write(into);
     }
 
     private string PathOf(string key) => Path.Combine(Directory!, key + Extension);

@@ -21,7 +21,10 @@ public sealed class ArtLibrary : IDisposable
     private readonly ConcurrentQueue<Result> _finished = new();
     private readonly SemaphoreSlim _signal = new(0);
     private readonly List<(int Width, int Height)> _sizesScratch = [];
+    private const long CollectAfterBytes = 8L << 20;
+
     private int _inFlight;
+    private long _uploadedSinceCollect;
     private long _frame;
 
     public ArtLibrary(string contentRoot, ArtDiskCache disk, Action<string> logError)
@@ -124,6 +127,15 @@ public sealed class ArtLibrary : IDisposable
             }
 
             entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame });
+            _uploadedSinceCollect += r.Pixels.Rgba.Length;
+        }
+
+        // The pixels just uploaded are large arrays the collector keeps until a full collection,
+        // which a steady game seldom needs: after a burst of pictures (a scene's start), one.
+        if (_uploadedSinceCollect >= CollectAfterBytes && Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty)
+        {
+            _uploadedSinceCollect = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
     }
 

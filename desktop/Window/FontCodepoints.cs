@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -132,7 +131,7 @@ public static class FontCodepoints
                 .Append(info.LastWriteTimeUtc.Ticks).Append('\n');
         }
 
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())).AsSpan(0, 16));
+        return QuickHash.Hex(Encoding.UTF8.GetBytes(sb.ToString()));
     }
 
     private static void AddStrings(JsonElement e, ISet<int> into)
