@@ -3,12 +3,12 @@ using Raylib_cs;
 namespace ToothyZoo.Desktop.Window;
 
 /// <summary>
-/// Draws the engine's commands into the design-screen render texture. Coordinates arrive in
-/// design pixels (y up); the texture is drawn y down, scaled by <see cref="PixelScale"/> so one
-/// design pixel covers PixelScale texture pixels. Everything is premultiplied: picture textures,
+/// Draws the engine's commands into the window (or a screenshot's texture). Coordinates arrive in
+/// design pixels (y up) and are drawn y down under the caller's transform; <see cref="PixelScale"/>
+/// (framebuffer pixels per design pixel) sizes the pictures asked of the art library. Everything is premultiplied: picture textures,
 /// the font atlas and every tint, drawn with BlendMode.AlphaPremultiply (colour ONE /
 /// ONE_MINUS_SRC_ALPHA, alpha ONE / ONE_MINUS_SRC_ALPHA), so translucent things inside the
-/// render texture neither darken nor leave holes in its alpha.
+/// screenshot texture neither darken nor leave holes in its alpha.
 /// </summary>
 public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 {

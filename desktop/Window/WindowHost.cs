@@ -10,7 +10,7 @@ namespace ToothyZoo.Desktop.Window;
 /// The game in a real window (raylib). One thread runs everything that touches the window, GL and
 /// the engine; only SVG rasterising runs on workers. Each frame: pause state from focus and
 /// minimise, F11, the mouse as the pointer, one engine step (real time, clamped), audio, then the
-/// scene drawn into a render texture at the window's resolution and letterboxed into the window.
+/// scene drawn straight into the window, scaled into its letterbox.
 /// </summary>
 public static class WindowHost
 {

@@ -55,7 +55,7 @@ sample() {
     rss=$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
     awk -v a="$c0" -v b="$c1" -v hz="$hz" -v s="$((to - from))" -v r="$rss" 'BEGIN { printf "%.2f %.0f\n", (b - a) / hz / s, r / 1024 }'
 }
-row() { printf '%-52s %10s %10s %8s\n' "$@"; }
+row() { printf '%-58s %10s %10s %8s\n' "$@"; }
 
 echo "== start-up" >&2
 "$game" --screenshot "$work/x.png" --after 0 --prefs "$prefs" >"$work/prime.log" 2>&1
@@ -104,6 +104,9 @@ for i in $(seq "$runs"); do
 done
 
 echo "== CPU and memory at the 60 fps cap" >&2
+# No sound device here: the null ALSA device has no clock, so the mixer thread would play as fast
+# as it can and be counted as the game's CPU (a real device paces it; the bare window has none).
+[ -e "$HOME/.asoundrc" ] && mv "$HOME/.asoundrc" "$HOME/.asoundrc.off"
 cpu=() bcpu=() rss=() brss=()
 for i in $(seq "$runs"); do
     "$game" --scene Level_1Hippo --screenshot "$work/x.png" --after 9 --prefs "$prefs" >/dev/null 2>&1 &
@@ -115,6 +118,8 @@ for i in $(seq "$runs"); do
     wait || true
     bcpu+=("$c") brss+=("$r")
 done
+
+[ -e "$HOME/.asoundrc.off" ] && mv "$HOME/.asoundrc.off" "$HOME/.asoundrc"
 
 echo "== art cache on disk" >&2
 rm -rf "$cache"
@@ -165,6 +170,7 @@ for h in "${headless[@]}"; do
     row "headless process, $1 (x real time)" "$2" "-" "-"
 done
 echo "warm start-up runs: game ${warm[*]} / bare ${barewarm[*]}; cold: game ${cold[*]} / bare ${barecold[*]}"
+echo "where the last warm hippo start went: $(sed -n -E 's/.*window: start-up: (.*)/\1/p' "$work/hippo$runs.log" | head -n 1)"
 echo
 "$harness" levels "$root/content"
 echo
