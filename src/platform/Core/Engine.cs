@@ -352,7 +352,16 @@ public sealed class Engine
         {
             var name = _pendingScene;
             _pendingScene = null;
-            LoadNow(name);
+
+            // A scene the build does not hold would leave the player on nothing: stay where we are.
+            if (Scenes.BuildList.Contains(name))
+            {
+                LoadNow(name);
+            }
+            else
+            {
+                Log.Error($"there is no scene {LogText.Quote(name, 60)} in the build: the game stays in {ActiveSceneName}");
+            }
         }
     }
 

@@ -254,6 +254,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_load_of_a_scene_the_build_lacks_leaves_the_current_scene_running_with_one_line()
+    {
+        var world = new TestWorld(build: e => Add(e.CreateObject("still"), "still"));
+        world.Boot();
+        world.Engine.LoadScene("Nowhere\n");
+        world.Step();
+        world.Step();
+
+        Assert.Equal("Test", world.Engine.ActiveSceneName);
+        Assert.NotNull(world.Engine.Find("still"));
+        var line = Assert.Single(world.Engine.Trace.OfKind(TraceKind.Log));
+        Assert.Equal("there is no scene \"Nowhere\\n\" in the build: the game stays in Test", line.Detail);
+    }
+
+    [Fact]
     public void Objects_kept_through_a_scene_load_keep_their_components_calls_and_tweens_while_the_old_scene_loses_its_own()
     {
         SceneObject keeper = null!, local = null!;
