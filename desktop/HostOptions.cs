@@ -7,7 +7,7 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: ToothyZoo.Desktop [--headless] [--script FILE] [--trace FILE] [--prefs DIR] [--scene NAME]\n"
-        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose]";
+        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose] [--offline]";
 
     /// <summary>The largest window side most graphics drivers can draw into.</summary>
     public const int MaxWindowSide = 16384;
@@ -41,6 +41,9 @@ public sealed record HostOptions
 
     /// <summary>--verbose: debug lines (task counts, the sound system's messages) on the console too.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>--offline: the game sees no network, whatever the machine has (a script's network line still wins).</summary>
+    public bool Offline { get; init; }
 
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; init; }
@@ -128,6 +131,9 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
                     break;
                 case "--help" or "-h":
                     return o with { ShowHelp = true };

@@ -51,6 +51,11 @@ public static class HeadlessHost
 
             var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
             var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors, options.Verbose)));
+            if (options.Offline)
+            {
+                session.Engine.Device.NetworkOverride = false;
+            }
+
             var runner = new ScenarioRunner(script, session) { DefaultScene = options.Scene };
 
             // The trace is on disk as it grows: a kill or a signal mid-run leaves every event so far.

@@ -61,6 +61,11 @@ internal sealed class WindowSession : IDisposable
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
             Calendar = deterministic ? null : () => DateTimeOffset.UtcNow,
         });
+        if (options.Offline)
+        {
+            _session.Engine.Device.NetworkOverride = false;
+        }
+
         StartupClock.Mark("engine");
         _art = new ArtLibrary(contentRoot, new ArtDiskCache(cache), Error);
         _drawList = new RaylibDrawList(_art, _font);

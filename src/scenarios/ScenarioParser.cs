@@ -9,7 +9,7 @@ namespace ToothyZoo.Scenarios;
 public static class ScenarioParser
 {
     public const string Commands =
-        "scene, set pref, wait, frames, repeat, while, end, tap, press, move, release, drag, hold, expect, network, pause, resume, screenshot";
+        "scene, set pref, wait, frames, repeat, while, end, tap, press, move, release, drag, hold, expect, network, pause, resume, screenshot, ads, gate, call";
 
     /// <summary>Longest wait, move or drag, in game seconds: a scenario is a few minutes of play.</summary>
     public const double MaxSeconds = 3600;
@@ -206,9 +206,70 @@ public static class ScenarioParser
                 return new PauseCommand(line, false);
             case "screenshot":
                 return new ScreenshotCommand(line, w.Name("a file"));
+            case "ads":
+                return ParseAds(w, line);
+            case "gate":
+                w.Keyword("pass", "gate pass");
+                return new GatePassCommand(line);
+            case "call":
+                {
+                    var call = w.Word("TYPE.OPERATION");
+                    var dot = call.IndexOf('.', StringComparison.Ordinal);
+                    if (dot <= 0 || dot == call.Length - 1)
+                    {
+                        throw new FormatException($"{call}: write call TYPE.OPERATION, such as call MobAdsNetwork.ShowInterstitial");
+                    }
+
+                    return new CallCommand(line, call[..dot], call[(dot + 1)..]);
+                }
+
             default:
                 throw new FormatException($"unknown command \"{verb}\" (commands: {Commands})");
         }
+    }
+
+    private static ScenarioCommand ParseAds(Words w, int line)
+    {
+        const string Forms = "ads fill KIND F, ads latency [KIND] S, ads close or ads reward";
+        var what = w.Word(Forms);
+        switch (what)
+        {
+            case "fill":
+                {
+                    var kind = AdKind(w);
+                    var t = w.Token("a fill rate from 0 to 1");
+                    if (t.Quoted || !float.TryParse(t.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f >= 0 && f <= 1))
+                    {
+                        throw new FormatException($"{t.Text} is not a fill rate from 0 to 1");
+                    }
+
+                    return new AdsFillCommand(line, kind, f);
+                }
+
+            case "latency":
+                {
+                    Platform.Ads.AdKind? kind = null;
+                    if (w.Remaining > 1)
+                    {
+                        kind = AdKind(w);
+                    }
+
+                    return new AdsLatencyCommand(line, kind, w.Seconds());
+                }
+
+            case "close":
+                return new AdsCloseCommand(line);
+            case "reward":
+                return new AdsRewardCommand(line);
+            default:
+                throw new FormatException($"unknown ads command \"{what}\": write {Forms}");
+        }
+    }
+
+    private static Platform.Ads.AdKind? AdKind(Words w)
+    {
+        var word = w.Word("an ad kind (" + AdsWords.Kinds + ")");
+        return AdsWords.TryParse(word, out var kind) ? kind : throw new FormatException($"{word} is not an ad kind: write {AdsWords.Kinds}");
     }
 
     private static ScenarioCommand ParseExpect(Words w, int line)

@@ -246,6 +246,8 @@ public sealed partial class ScenarioRunner
         ReleaseCommand => Release(),
         DragCommand c => Glide(c.From, c.To, c.Over, null),
         HoldCommand c => Glide(c.From, c.On, c.Over, c.Seconds),
+        AdsCloseCommand => CloseAd(),
+        GatePassCommand => PassGate(),
         _ => Instant(command),
     };
 
@@ -265,6 +267,9 @@ public sealed partial class ScenarioRunner
                 break;
             case ScreenshotCommand c:
                 Screenshot?.Invoke(c.Path);
+                break;
+            case AdsFillCommand or AdsLatencyCommand or AdsRewardCommand or CallCommand:
+                RunAdsCommand(command);
                 break;
             default:
                 Expect(command);

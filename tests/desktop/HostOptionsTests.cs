@@ -23,10 +23,10 @@ public sealed class HostOptionsTests : IDisposable
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(
-            ["--headless", "--script", Script, "--trace", "t.jsonl", "--prefs", "p", "--scene", "Level_1Hippo", "--size", "800x600", "--content", Path.Combine(_root, "content")],
+            ["--headless", "--script", Script, "--trace", "t.jsonl", "--prefs", "p", "--scene", "Level_1Hippo", "--size", "800x600", "--content", Path.Combine(_root, "content"), "--offline"],
             Exe);
         Assert.Equal(
-            new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content") },
+            new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content"), Offline = true },
             o);
 
         Assert.True(HostOptions.Parse(["--verbose"], Exe).Verbose);

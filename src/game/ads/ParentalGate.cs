@@ -105,16 +105,16 @@ public sealed class ParentalGate : Component
     {
         UiBuild.Image(root, "Dim", Vector2.Zero, new Vector2(1920f, 1080f), null, new Vector4(0.1f, 0.06f, 0.2f, 0.72f));
         var panel = UiBuild.Image(root, "Panel", new Vector2(0f, -10f), new Vector2(1240f, 960f), "art/ui/panel.svg", Vector4.One).Owner;
-        UiBuild.Text(panel, "Title", new Vector2(0f, 380f), new Vector2(1000f, 90f), "For grown-ups", 72f);
-        _hint = UiBuild.Text(panel, "Hint", new Vector2(0f, 290f), new Vector2(1100f, 60f), "To go on, tap these numbers:", 44f);
-        _question = UiBuild.Text(panel, "Question", new Vector2(0f, 215f), new Vector2(1100f, 70f), "", 56f, new Vector4(0.55f, 0.2f, 0.6f, 1f));
-        _entry = UiBuild.Text(panel, "Entry", new Vector2(0f, 135f), new Vector2(600f, 70f), "", 64f);
+        UiBuild.Text(panel, "Title", new Vector2(0f, 375f), new Vector2(1000f, 90f), "For grown-ups", 72f);
+        _hint = UiBuild.Text(panel, "Hint", new Vector2(0f, 185f), new Vector2(1100f, 60f), "To go on, tap these numbers:", 44f);
+        _question = UiBuild.Text(panel, "Question", new Vector2(0f, 110f), new Vector2(1100f, 70f), "", 56f, new Vector4(0.55f, 0.2f, 0.6f, 1f));
+        _entry = UiBuild.Text(panel, "Entry", new Vector2(0f, 35f), new Vector2(600f, 70f), "", 64f);
         for (var d = 0; d < 10; d++)
         {
             var digit = d;
             var slot = d == 0 ? 9 : d - 1;
-            var at = new Vector2(-440f + (slot % 5 * 220f), -20f - (slot / 5 * 210f));
-            UiBuild.Button(panel, "Digit" + d, at, new Vector2(180f, 180f), "art/ui/button_square.svg", d.ToString(System.Globalization.CultureInfo.InvariantCulture), 90f, () => Press(digit));
+            var at = new Vector2(-440f + (slot % 5 * 220f), -105f - (slot / 5 * 195f));
+            UiBuild.Button(panel, "Digit" + d, at, new Vector2(170f, 170f), "art/ui/button_square.svg", d.ToString(System.Globalization.CultureInfo.InvariantCulture), 90f, () => Press(digit));
         }
 
         var close = UiBuild.Button(panel, "Close", new Vector2(560f, 420f), new Vector2(140f, 140f), "art/ui/button_round.svg", null, 0f, Cancel);

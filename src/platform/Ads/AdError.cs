@@ -17,6 +17,7 @@ public sealed class AdError(int code, string message, string domain = AdError.Ne
     // Failures to show full-screen content.
     public const int AdReused = 1;
     public const int AdNotReady = 2;
+    public const int AppNotForeground = 3;
 
     public int Code { get; } = code;
 

@@ -28,6 +28,7 @@ public sealed class AdNetwork
         // Its own source from the host's seed: ads coming and going never shift the game's draws.
         _random = new RandomSource(unchecked(engine.Services.RandomSeed * 31 + 7));
         Consent = new ConsentInformation(this);
+        Presenter = new AdOverlay(this);
     }
 
     private sealed record Timer(double Due, long Sequence, Action Run);
@@ -76,8 +77,8 @@ public sealed class AdNetwork
     /// <summary>The full-screen ad on screen, if any.</summary>
     public FullScreenAd? Showing { get; private set; }
 
-    /// <summary>Draws the ads; replaced by nothing in tests that need no pictures.</summary>
-    public IAdPresenter Presenter { get; set; } = new NullAdPresenter();
+    /// <summary>Draws the ads (<see cref="AdOverlay"/> unless replaced).</summary>
+    public IAdPresenter Presenter { get; set; } = null!;
 
     /// <summary>
     /// Asks a grown-up before anything leaves the game; the action runs only once they pass.

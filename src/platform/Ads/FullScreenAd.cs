@@ -62,7 +62,7 @@ public abstract class FullScreenAd
 
     public ResponseInfo GetResponseInfo() => Response;
 
-    public bool CanShowAd() => !WasShown && !IsDestroyed && !IsExpired && Network.Showing is null;
+    public bool CanShowAd() => !WasShown && !IsDestroyed && !IsExpired;
 
     public void Destroy()
     {
@@ -115,6 +115,7 @@ public abstract class FullScreenAd
             : IsDestroyed ? new AdError(AdError.AdNotReady, "The ad was destroyed.")
             : IsExpired ? new AdError(AdError.AdNotReady, "The ad has expired.")
             : Network.Showing is not null ? new AdError(AdError.AdNotReady, "Another full-screen ad is on screen.")
+            : Network.Engine.IsPaused ? new AdError(AdError.AppNotForeground, "The app is not in the foreground.")
             : null;
         if (why is not null)
         {
