@@ -48,6 +48,14 @@ public class ScenarioParserTests
     [InlineData("pause", "pause")]
     [InlineData("resume", "resume")]
     [InlineData("screenshot \"out/first look.png\"", "screenshot \"out/first look.png\"")]
+    [InlineData("ads fill interstitial 0", "ads fill interstitial 0")]
+    [InlineData("ads fill all 0.25", "ads fill all 0.25")]
+    [InlineData("ads latency 2", "ads latency 2")]
+    [InlineData("ads latency app-open 0.5", "ads latency app-open 0.5")]
+    [InlineData("ads close", "ads close")]
+    [InlineData("ads reward", "ads reward")]
+    [InlineData("gate pass", "gate pass")]
+    [InlineData("call MobAdsNetwork.ShowInterstitial", "call MobAdsNetwork.ShowInterstitial")]
     public void A_line_reads_as_its_command_and_the_canonical_form_reads_back_the_same(string line, string canonical)
     {
         Assert.Equal(canonical, Single(line));
@@ -86,6 +94,14 @@ public class ScenarioParserTests
     [InlineData("drag A to B over 3601", "3601 seconds is more than the 3600")]
     [InlineData("frames 2147483647", "2147483647 is more than 216000 (a number of frames)")]
     [InlineData("repeat 2147483647", "2147483647 is more than 10000 (a number of rounds)")]
+    [InlineData("ads fill popup 1", "popup is not an ad kind: write banner, interstitial, rewarded, app-open or all")]
+    [InlineData("ads fill banner 1.5", "1.5 is not a fill rate from 0 to 1")]
+    [InlineData("ads fill banner NaN", "NaN is not a fill rate from 0 to 1")]
+    [InlineData("ads latency banner", "banner is not a number of seconds")]
+    [InlineData("ads skip", "unknown ads command \"skip\": write ads fill KIND F, ads latency [KIND] S, ads close or ads reward")]
+    [InlineData("ads close now", "unexpected words at the end: now")]
+    [InlineData("gate open", "expected \"pass\" here: write gate pass")]
+    [InlineData("call MobAdsNetwork", "MobAdsNetwork: write call TYPE.OPERATION")]
     public void A_bad_line_fails_with_the_file_line_and_the_reason(string line, string reason)
     {
         var ex = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("# first line is a comment\n" + line, "t.scenario"));

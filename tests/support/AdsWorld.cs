@@ -18,7 +18,7 @@ public sealed class AdsWorld
         World = new TestWorld("Startup", BuildStartup, device: Device);
         World.AddScene(MobAdsNetwork.MainMenuScene, _ => { });
         prefs?.Invoke(Engine.Prefs);
-        var fixedTime = new AdKindSettings { Fill = 1f, LatencyMin = (float)LoadSeconds, LatencyMax = (float)LoadSeconds };
+        var fixedTime = new AdKindSettings { Fill = 1f, NetworkErrors = 0f, LatencyMin = (float)LoadSeconds, LatencyMax = (float)LoadSeconds };
         Engine.Ads.Settings = new AdNetworkSettings
         {
             Banner = fixedTime,

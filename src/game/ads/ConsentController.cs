@@ -13,8 +13,6 @@ public sealed class ConsentController : Component
     /// <summary>The form shown to a parent; set in the scene content.</summary>
     public ConsentForm? form;
 
-    private int _gathering;
-
     /// <summary>True when the stored consent status is obtained or not required.</summary>
     public bool CanRequestAds => Consent.CanRequestAds;
 
@@ -23,12 +21,11 @@ public sealed class ConsentController : Component
     public void GatherConsent(Action<string?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        var gathering = ++_gathering;
         var done = false;
         void Complete(string? error)
         {
-            // Once per gathering, and never for one that a newer gathering replaced.
-            if (done || gathering != _gathering)
+            // Exactly once per gathering, whatever the consent module reports after.
+            if (done)
             {
                 return;
             }

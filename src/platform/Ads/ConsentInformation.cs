@@ -20,6 +20,7 @@ public sealed class ConsentInformation
 
     private readonly AdNetwork _network;
     private readonly List<ConsentRequestParameters> _requests = [];
+    private readonly List<Action<FormError?>> _waiting = [];
     private bool _formAvailable;
 
     internal ConsentInformation(AdNetwork network) => _network = network;
@@ -101,6 +102,13 @@ public sealed class ConsentInformation
             return;
         }
 
+        // A second ask while the form is up waits for the same answer: one form, every caller answered once.
+        _waiting.Add(done);
+        if (IsFormShowing)
+        {
+            return;
+        }
+
         IsFormShowing = true;
         presenter.Present(consented =>
         {
@@ -113,7 +121,15 @@ public sealed class ConsentInformation
             _formAvailable = false;
             Prefs.SetInt(AnswerKey, consented ? Consented : Refused);
             SetStatus(consented ? ConsentStatus.Obtained : ConsentStatus.Required);
-            _network.RunOnMainThread(() => done(null));
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            _network.RunOnMainThread(() =>
+            {
+                foreach (var w in waiting)
+                {
+                    w(null);
+                }
+            });
         });
     }
 
