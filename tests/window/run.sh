@@ -95,9 +95,10 @@ fi
 xvfb() { timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
 
 # 1. The start-up scene, cold cache, default window size. A parent has already answered the
-#    consent form (its own key in the store), so the form does not cover the logo.
+#    consent form with "no ads" (its own keys in the store): neither the form nor a banner
+#    comes over the logo, so every start draws the same picture.
 mkdir -p "$work/prefs"
-printf '{ "ints": { "ads.consent.answer": 1 } }\n' >"$work/prefs/prefs.json"
+printf '{ "ints": { "ads.consent.answer": 2, "ads.consent.status": 2 } }\n' >"$work/prefs/prefs.json"
 xvfb "$game" --screenshot "$work/startup.png" --after 1 --prefs "$work/prefs" >"$work/startup.log" 2>&1
 echo $? >"$work/startup.exit"
 check "start-up screenshot: the game exits 0 and saves it" bash -c "[ \"\$(cat '$work/startup.exit')\" = 0 ] && [ -s '$work/startup.png' ] || { cat '$work/startup.log'; false; }"
