@@ -557,9 +557,11 @@ def canvas(scene, cfg, controller):
         tool_buttons(cfg["buttons"], controller),
         # Right of the progress bar, its tail pointing down at the patient.
         # 28 px below the screen's top edge; text large enough to read from a sofa at 1280x720.
-        obj("IndicationPopUp", (140, 408), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
-            obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (940, 209), raycast=False)]),
-            obj("Text", (-2, 17), [text("", (880, 120), 54)]),
+        # Wide enough for the longest hint on one line, from the bar's right end to short of the
+        # settings button.
+        obj("IndicationPopUp", (192, 408), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
+            obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1080, 209), raycast=False)]),
+            obj("Text", (-2, 17), [text("", (1010, 120), 48)]),
         ], active=False),
         {"use": "parts/settings_popup.json"},
         intro_panel(cfg["title"], cfg["patient"], controller),
