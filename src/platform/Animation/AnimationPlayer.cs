@@ -2,14 +2,6 @@ using System.Reflection;
 
 namespace ToothyZoo.Platform.Animation;
 
-public sealed class AnimationState
-{
-    public string Name = "";
-
-    /// <summary>Asset path of the clip, e.g. "animations/germ_fade.json".</summary>
-    public string Clip = "";
-}
-
 /// <summary>
 /// Plays keyframed clips on its object and its children, one state at a time, on game time ×
 /// <see cref="Speed"/> (0 pauses, holding the pose). Events call a public operation of a component

@@ -2,39 +2,6 @@ using ToothyZoo.Platform.Rating;
 
 namespace ToothyZoo.Platform.Core;
 
-/// <summary>Builds the named scene into the engine's current root.</summary>
-public interface ISceneSource
-{
-    /// <summary>Scene names in build order; the first is started at launch.</summary>
-    IReadOnlyList<string> BuildList { get; }
-
-    void Build(Engine engine, string sceneName);
-}
-
-/// <summary>What a host gives the engine.</summary>
-public sealed class EngineServices
-{
-    public required ISceneSource Scenes { get; init; }
-
-    public required PreferenceStore Prefs { get; init; }
-
-    public IDeviceBackend Device { get; init; } = new RecordingDeviceBackend();
-
-    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
-
-    public ILogSink LogSink { get; init; } = new ConsoleLogSink();
-
-    public int RandomSeed { get; init; } = 12345;
-
-    /// <summary>Folder that holds scenes/, art/, sounds/... Asset paths are relative to it.</summary>
-    public string ContentRoot { get; init; } = "content";
-
-    public Trace Trace { get; init; } = new();
-
-    /// <summary>The calendar (UTC); without one the run starts at <see cref="Engine.QuietCalendarStart"/> and goes with real time.</summary>
-    public Func<DateTimeOffset>? Calendar { get; init; }
-}
-
 /// <summary>
 /// The engine: one thread, one frame at a time. Frame order: time, physics steps (with contacts),
 /// pointer input, scene-start steps, frame steps, delayed calls and routines, tweens, destroys,

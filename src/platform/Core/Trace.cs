@@ -1,23 +1,5 @@
 namespace ToothyZoo.Platform.Core;
 
-public enum TraceKind
-{
-    SceneLoaded,
-    ClipPlayed,
-    TextSet,
-    PrefWritten,
-    Log,
-    Vibrate,
-    LinkOpened,
-    AdShown,
-    AdHidden,
-    Quit,
-}
-
-/// <param name="Subject">what it is about: scene name, clip, label path, key, log level, url, ad kind</param>
-/// <param name="Detail">the source, the text, the value, the message</param>
-public sealed record TraceEvent(long Frame, double Time, TraceKind Kind, string Subject, string Detail);
-
 /// <summary>What a person would notice: the headless host and tests assert on it.</summary>
 public sealed class Trace
 {

@@ -1,11 +1,5 @@
 namespace ToothyZoo.Platform.Physics;
 
-public enum TriggerShape
-{
-    Box,
-    Circle,
-}
-
 /// <summary>
 /// A 2D trigger area on a scene object, in the object's local space (world units). Contacts are
 /// tested in every physics step between enabled areas on active objects. Disabling the area, or
@@ -60,15 +54,4 @@ public class TriggerArea : Component
     public bool Overlaps(TriggerArea other) => Geometry.Overlap(this, other);
 
     public bool Contains(Vector2 worldPoint) => Geometry.Contains(this, worldPoint);
-}
-
-/// <summary>A trigger area that is a box. Tools switch theirs on and off.</summary>
-public sealed class BoxTriggerArea : TriggerArea
-{
-    public BoxTriggerArea() => Shape = TriggerShape.Box;
-}
-
-public sealed class CircleTriggerArea : TriggerArea
-{
-    public CircleTriggerArea() => Shape = TriggerShape.Circle;
 }

@@ -2,18 +2,6 @@ using System.ComponentModel.DataAnnotations;
 
 namespace ToothyZoo.Platform.Rendering;
 
-public sealed class ParticleBurst
-{
-    /// <summary>Seconds after the effect starts.</summary>
-    public float Time;
-
-    [Range(0, MaxCount)]
-    public int Count = 10;
-
-    /// <summary>Most particles a burst, a second of emission or an effect may hold.</summary>
-    public const int MaxCount = 10_000;
-}
-
 /// <summary>
 /// A particle effect in world space (or canvas pixels under a canvas). Plays when its object is
 /// activated if <see cref="PlayOnEnable"/>; <see cref="Play"/> restarts it. Particles move by

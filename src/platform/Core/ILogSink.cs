@@ -1,0 +1,6 @@
+namespace ToothyZoo.Platform.Core;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

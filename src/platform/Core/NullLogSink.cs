@@ -1,0 +1,6 @@
+namespace ToothyZoo.Platform.Core;
+
+public sealed class NullLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message) { }
+}

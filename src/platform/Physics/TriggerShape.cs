@@ -1,0 +1,7 @@
+namespace ToothyZoo.Platform.Physics;
+
+public enum TriggerShape
+{
+    Box,
+    Circle,
+}

@@ -1,0 +1,9 @@
+namespace ToothyZoo.Platform.UI;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}

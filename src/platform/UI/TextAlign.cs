@@ -1,0 +1,8 @@
+namespace ToothyZoo.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
