@@ -2,7 +2,7 @@ namespace ToothyZoo.Platform.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. Entry points are all optional; the engine
-/// calls them on its one thread in the frame order documented in the README.
+/// calls them on its one thread in the frame order of docs/engine.md.
 /// </summary>
 public abstract class Component
 {

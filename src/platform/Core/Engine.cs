@@ -5,7 +5,7 @@ namespace ToothyZoo.Platform.Core;
 /// <summary>
 /// The engine: one thread, one frame at a time. Frame order: time, physics steps (with contacts),
 /// pointer input, scene-start steps, frame steps, delayed calls and routines, tweens, destroys,
-/// then a requested scene load. See the README for the full contract.
+/// then a requested scene load. The whole contract: docs/engine.md.
 /// </summary>
 public sealed class Engine
 {
