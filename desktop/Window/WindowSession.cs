@@ -271,7 +271,16 @@ internal sealed class WindowSession : IDisposable
             var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
             StartupClock.Mark("drawn and shown");
             Info($"window: first frame shown {ms:F0} ms after start ({_art.ReadFromDisk} pictures from the disk cache, {_art.Rasterised} rasterised)");
-            Info($"window: start-up: {StartupClock.Finish()}");
+            // Where the start-up time went: for whoever measures it (--verbose, the trace).
+            var startup = $"window: start-up: {StartupClock.Finish()}";
+            if (_session is not null)
+            {
+                _session.Engine.Log.Debug(startup);
+            }
+            else
+            {
+                _sink.Write(LogLevel.Debug, startup);
+            }
         }
     }
 

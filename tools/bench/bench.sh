@@ -86,7 +86,7 @@ done
 "$game" --scene Level_1Hippo --screenshot "$work/x.png" --after 0 --prefs "$prefs" >/dev/null 2>&1
 hippo=()
 for i in $(seq "$runs"); do
-    "$game" --scene Level_1Hippo --screenshot "$work/x.png" --after 0 --prefs "$prefs" >"$work/hippo$i.log" 2>&1
+    "$game" --scene Level_1Hippo --screenshot "$work/x.png" --after 0 --prefs "$prefs" --verbose >"$work/hippo$i.log" 2>&1
     hippo+=("$(first_frame "$work/hippo$i.log")")
 done
 
