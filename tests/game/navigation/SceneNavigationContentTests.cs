@@ -1,0 +1,68 @@
+using ToothyZoo.Game.Navigation;
+using ToothyZoo.Platform.SceneFiles;
+
+namespace ToothyZoo.Tests.Game.Navigation;
+
+/// <summary>The shipped scenes' buttons lead where a child expects, through the loading screen.</summary>
+[Collection(GameStatics.Collection)]
+public class SceneNavigationContentTests
+{
+    private static HostSession Boot(string scene)
+    {
+        GameStatics.Reset();
+        var content = TestWorld.ContentRoot;
+        var session = new HostSession(HeadlessServices.Create(
+            new SceneFileSource(content, ToothyZoo.Game.GameComponents.Catalog), content, new PreferenceStore(null), new NullLogSink()));
+        session.Boot(scene);
+        session.Step(1.0 / 60.0, PointerFrame.Idle(new Vector2(960, 540)));
+        return session;
+    }
+
+    private static string Press(HostSession session, string button)
+    {
+        var o = session.Engine.Current.AllObjects().First(x => x.Path == button);
+        o.GetComponent<UIButton>()!.Click();
+        for (var i = 0; i < 70; i++)
+        {
+            session.Step(1.0 / 60.0, PointerFrame.Idle(new Vector2(960, 540)));
+        }
+
+        Assert.Equal("LoadingScene", session.Engine.ActiveSceneName);
+        return SceneManagerHandler.scenename;
+    }
+
+    [Theory]
+    [InlineData("Level_1Hippo", "Canvas/LevelCompletePanel/Body/Buttons/HomeBtn", "MainMenu")]
+    [InlineData("Level_1Hippo", "Canvas/LevelCompletePanel/Body/Buttons/ReplayBtn", "Level_1Hippo")]
+    [InlineData("Level_1Hippo", "Canvas/LevelCompletePanel/Body/Buttons/NextBtn", "Level_2Bat")]
+    [InlineData("Level_2Bat", "Canvas/LevelCompletePanel/Body/Buttons/ReplayBtn", "Level_2Bat")]
+    [InlineData("Level_2Bat", "Canvas/LevelCompletePanel/Body/Buttons/NextBtn", "Level_3Monkey")]
+    [InlineData("Level_3Monkey", "Canvas/LevelCompletePanel/Body/Buttons/ReplayBtn", "Level_3Monkey")]
+    [InlineData("Level_3Monkey", "Canvas/LevelCompletePanel/Body/Buttons/NextBtn", "Level_4Lion")]
+    [InlineData("Level_4Lion", "Canvas/LevelCompletePanel/Body/Buttons/HomeBtn", "MainMenu")]
+    [InlineData("Level_4Lion", "Canvas/LevelCompletePanel/Body/Buttons/ReplayBtn", "Level_4Lion")]
+    [InlineData("Level_4Lion", "Canvas/LevelCompletePanel/Body/Buttons/NextBtn", "LevelSelection")]
+    [InlineData("Level_2Bat", "Canvas/BackBtn", "LevelSelection")]
+    [InlineData("Level_3Monkey", "Canvas/Settings/SettingPanel/Body/HomeBtn", "MainMenu")]
+    [InlineData("LevelSelection", "Canvas/HomeBtn", "MainMenu")]
+    [InlineData("LevelSelection", "Canvas/Carousel/Pages/Page1", "Level_1Hippo")]
+    [InlineData("MainMenu", "Canvas/MenuButtons/PlayBtn", "LevelSelection")]
+    [InlineData("MainMenu", "Canvas/MenuButtons/MirrorGameBtn", "MirrorGame")]
+    [InlineData("MainMenu", "Canvas/MenuButtons/MatchFruitsIceCreamBtn", "MatchFruitsIceCream")]
+    [InlineData("MirrorGame", null, "MainMenu")]
+    [InlineData("MatchFruitsIceCream", null, "MainMenu")]
+    public void A_button_leads_through_the_loading_screen_to_its_scene(string scene, string? button, string target)
+    {
+        var session = Boot(scene);
+        button ??= session.Engine.FindComponentsIncludingInactive<UIButton>()
+            .First(b => b.OnClick.Any(a => a.Operation == nameof(SceneManagerHandler.MiniGameBack_Button))).Owner.Path;
+        Assert.Equal(target, Press(session, button));
+    }
+
+    [Fact]
+    public void The_home_button_of_the_settings_popup_is_hidden_in_the_main_menu_only()
+    {
+        Assert.False(Boot("MainMenu").Engine.Current.AllObjects().First(o => o.Path == "Canvas/Settings/SettingPanel/Body/HomeBtn").ActiveSelf);
+        Assert.True(Boot("Level_1Hippo").Engine.Current.AllObjects().First(o => o.Path == "Canvas/Settings/SettingPanel/Body/HomeBtn").ActiveSelf);
+    }
+}
