@@ -83,6 +83,10 @@ public sealed class MirrorGameController : Component
     public string _backTap = "";
 
     private readonly List<Vector3> _taken = [];
+
+    // The mirror on its way back to its rest for a new patient: its light shows, but finds
+    // nothing, until it is there or the child takes it.
+    private bool _parking;
     private RandomSource _layout = null!;
 
     /// <summary>The round being played, from 0.</summary>
@@ -130,6 +134,11 @@ public sealed class MirrorGameController : Component
 
         mirror.Advance(Engine.Time.Delta);
         var light = mirror.LightPoint;
+        if (_parking && Distance(light, mirrorRest) < 0.05f)
+        {
+            _parking = false;
+        }
+
         HiddenThing? nearest = null;
         var nearestDistance = float.MaxValue;
         foreach (var thing in things)
@@ -141,7 +150,7 @@ public sealed class MirrorGameController : Component
 
             var d = Distance(thing.Owner.Position, light);
             thing.Reveal(RevealAt(d));
-            if (d <= thing.Radius)
+            if (d <= thing.Radius && !_parking)
             {
                 Find(thing);
                 continue;
@@ -172,6 +181,7 @@ public sealed class MirrorGameController : Component
         if (input.WentDown && !MiniGameInput.OnUi(Engine))
         {
             hint.Acted();
+            _parking = false;
             Sounds.PlayEffect(_touch);
             mirror.Owner.ShakeScale(0.25f, 0.12f, vibrato: 6, randomness: 0f, fadeOut: true);
             TapFind(finger);
@@ -240,6 +250,7 @@ public sealed class MirrorGameController : Component
         bigStar.SetActive(true);
         bigStar.LocalScale = Vector3.Zero;
         bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
+        mirror.GlideTo(mirrorRest);
 
         // The lights come on over the clean mouth.
         Darkness.TweenColor(new Vector4(1f, 1f, 1f, 0f), LightsSeconds);
@@ -279,6 +290,7 @@ public sealed class MirrorGameController : Component
         }
 
         mirror.GlideTo(mirrorRest);
+        _parking = true;
         if (Darkness.Color.W < 1f)
         {
             Darkness.TweenColor(Vector4.One, LightsSeconds);

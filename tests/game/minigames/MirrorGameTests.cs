@@ -197,6 +197,40 @@ public class MirrorGameTests
     }
 
     [Fact]
+    public void The_mirror_going_back_to_its_rest_for_the_next_patient_finds_nothing_on_the_way()
+    {
+        // Across the mouth from the rest, so the way back crosses the mouth.
+        var far = new Vector3(Game.mouthCenter.X - Game.mouthRadii.X, Game.mouthCenter.Y + (Game.mouthRadii.Y * 0.5f), 0f);
+        for (var round = 0; round < 6; round++)
+        {
+            FindAllBut(0);
+            Assert.True(Game.RoundDone);
+
+            // The child holds the mirror there while the next patient sits down.
+            _game.Press(Mirror.Owner.Position);
+            while (Game.RoundDone)
+            {
+                _game.Hold(far);
+            }
+
+            for (var i = 0; i < 60; i++)
+            {
+                _game.Hold(far);
+            }
+
+            _game.Release(far);
+            Assert.True(Distance(Mirror.LightPoint, Game.mirrorRest) < 0.05f);
+            Assert.Equal(round + 1, Game.Round);
+            Assert.Equal(0, Game.Found);
+        }
+
+        // Taken again, it finds as before.
+        var thing = InPlay[0];
+        HoldLightAt(thing.Owner.Position);
+        Assert.True(thing.Found);
+    }
+
+    [Fact]
     public void Things_lie_apart_inside_the_mouth_and_out_of_the_resting_mirror_s_light()
     {
         for (var round = 0; round < 4; round++)
