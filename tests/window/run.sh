@@ -221,5 +221,7 @@ for sig in TERM INT; do
     check "SIG$sig: the game ends at once with exit 0 and its trace written" bash -c "[ \"\$(cat '$work/signal-$sig.exit')\" = 0 ] && grep -q '\"kind\":\"SceneLoaded\"' '$work/signal-$sig.trace' || { cat '$work/signal-$sig.exit' '$work/signal-$sig.log'; false; }"
 done
 check "SIGKILL: the trace holds what happened up to the kill" bash -c "grep -q '\"kind\":\"SceneLoaded\"' '$work/signal-KILL.trace' || { cat '$work/signal-KILL.exit' '$work/signal-KILL.log'; false; }"
+timeout 60 "$here/lostx.sh" "$game" "$work" --trace "$work/lostx.trace" --prefs "$work/prefs-lostx"
+check "the X server goes away: the game ends and its trace holds what happened" bash -c "[ \"\$(cat '$work/lostx.exit')\" != 137 ] && grep -q '\"kind\":\"SceneLoaded\"' '$work/lostx.trace' || { cat '$work/lostx.exit' '$work/lostx.log'; false; }"
 
 finish
