@@ -32,7 +32,7 @@ internal sealed class ComponentList(Engine engine)
         Physics = 2,
     }
 
-    public IReadOnlyList<Component> All => _all;
+    public List<Component> All => _all;
 
     public void Add(Component c)
     {

@@ -105,7 +105,8 @@ public sealed class Engine
     /// <summary>Every component and its life: created, enabled, started, disabled, destroyed.</summary>
     internal ComponentList Components { get; }
 
-    internal IReadOnlyList<Component> AllComponents => Components.All;
+    /// <summary>A list, not an interface, so a foreach over it (the contact step's) allocates no enumerator.</summary>
+    internal List<Component> AllComponents => Components.All;
 
     /// <summary>Builds the first scene of the build list (or the named one) at once.</summary>
     public void Boot(string? sceneName = null)

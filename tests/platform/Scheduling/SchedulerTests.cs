@@ -237,4 +237,53 @@ public class SchedulerTests
         Assert.Equal(["p.pong", "p.waited", "p.ping"], _log);
         Assert.Equal(0, scheduler.PendingCallCount);
     }
+
+    [Fact]
+    public void Invoking_is_true_for_a_call_asked_for_until_it_has_run()
+    {
+        var (world, probe) = World();
+        var other = (Probe)world.Spawn("other", new Probe(_log, "other")).Components[0];
+        probe.Invoke(nameof(Probe.Ping), 0.1f);
+        var scheduler = world.Engine.Scheduler;
+        Assert.Equal(
+            (true, false, false),
+            (scheduler.IsInvoking(probe, nameof(Probe.Ping)), scheduler.IsInvoking(probe, nameof(Probe.Pong)), scheduler.IsInvoking(other, nameof(Probe.Ping))));
+        world.Steps(6);
+        Assert.False(scheduler.IsInvoking(probe, nameof(Probe.Ping)));
+    }
+
+    [Fact]
+    public void A_call_of_an_operation_the_component_lacks_is_refused_with_its_name()
+    {
+        var (_, probe) = World();
+        var ex = Assert.Throws<InvalidOperationException>(() => probe.Invoke("Nothing", 1f));
+        Assert.Equal("Probe has no operation 'Nothing' without arguments", ex.Message);
+    }
+
+    [Fact]
+    public void Many_calls_due_together_run_in_the_order_they_were_asked_for()
+    {
+        var (world, probe) = World();
+        var expected = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            var op = i % 3 == 0 ? nameof(Probe.Pong) : nameof(Probe.Ping);
+            probe.Invoke(op, 0.1f);
+            expected.Add(i % 3 == 0 ? "o.pong" : "o.ping");
+        }
+
+        world.Step(0.2);
+        Assert.Equal(expected, _log.Where(e => e != "o.frame"));
+    }
+
+    [Fact]
+    public void A_routine_that_runs_to_its_end_is_no_longer_running()
+    {
+        var (world, probe) = World();
+        var routine = probe.StartRoutine(Wait(probe, new WaitSeconds(0.1f)));
+        Assert.True(routine.IsRunning);
+        world.Steps(7);
+        Assert.Contains("o.waited", _log);
+        Assert.False(routine.IsRunning);
+    }
 }

@@ -341,6 +341,7 @@ public class TweenTests
         ZeroSeconds,
         DefaultEase,
         LoopKeepsLeftover,
+        ZeroLoopsPlayOnce,
     }
 
     /// <summary>Where x (tweened from 0 to 10) stands after the frames given, each of the seconds given.</summary>
@@ -348,6 +349,7 @@ public class TweenTests
     [InlineData(Timing.ZeroSeconds, 1, 1.0 / 60.0, 10f, true)]
     [InlineData(Timing.DefaultEase, 30, 1.0 / 60.0, 7.5f, false)] // out-quad: 1 - (1 - 0.5)² of the way
     [InlineData(Timing.LoopKeepsLeftover, 4, 0.3, 2f, false)] // 1.2 s: the second loop is 0.2 s in
+    [InlineData(Timing.ZeroLoopsPlayOnce, 4, 0.3, 10f, true)]
     public void A_tween_stands_where_its_timing_puts_it(Timing timing, int frames, double seconds, float x, bool complete)
     {
         var (world, o) = World();
@@ -355,7 +357,8 @@ public class TweenTests
         {
             Timing.ZeroSeconds => o.TweenLocalPositionX(10f, 0f),
             Timing.DefaultEase => o.TweenLocalPositionX(10f, 1f),
-            _ => o.TweenLocalPositionX(10f, 1f).SetEase(Ease.Linear).SetLoops(2),
+            Timing.LoopKeepsLeftover => o.TweenLocalPositionX(10f, 1f).SetEase(Ease.Linear).SetLoops(2),
+            _ => o.TweenLocalPositionX(10f, 1f).SetEase(Ease.Linear).SetLoops(0),
         };
 
         world.Steps(frames, seconds);
