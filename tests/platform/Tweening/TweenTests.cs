@@ -453,4 +453,18 @@ public class TweenTests
         Assert.InRange(widest, strength * 0.3f, strength + 1e-5f);
         Assert.Equal(start, Value());
     }
+
+    [Fact]
+    public void A_tween_killed_by_its_own_handle_stops_where_it_is_and_never_completes()
+    {
+        var (world, o) = World();
+        var completed = 0;
+        var tween = o.TweenLocalPositionX(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        world.Steps(30);
+        tween.Kill();
+        var x = o.LocalPosition.X;
+        world.Steps(90);
+        Assert.Equal((x, 0, false), (o.LocalPosition.X, completed, tween.IsActive));
+        Assert.Equal(5f, x, 3);
+    }
 }

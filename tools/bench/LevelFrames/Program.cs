@@ -1,14 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using ToothyZoo.Platform.Core;
+using ToothyZoo.Platform.Hosting;
+using ToothyZoo.Platform.Input;
 using ToothyZoo.Platform.SceneFiles;
+using ToothyZoo.Platform.Storage;
 using ToothyZoo.Scenarios;
 
 namespace ToothyZoo.Bench;
 
 /// <summary>
 /// Per level: the update time of one frame (engine and audio, no drawing) as median and 99th
-/// percentile over 600 frames after a warm-up, and the bytes it allocates, idle and with the first
-/// tool held and moved round over the mouth. Usage: LevelFrames CONTENT_DIR [FRAMES]
+/// percentile over 600 frames after a 5 s warm-up, and the bytes it allocates, idle and with the first
+/// tool held and moved round over the face. Usage: LevelFrames CONTENT_DIR [FRAMES]
 /// </summary>
 public static class Program
 {
@@ -62,10 +67,11 @@ public static class Program
                 session.Step(Frame, new PointerFrame(false, true, false, Vector2.Lerp(grab, mouth, i / 30f)));
             }
 
-            pointer = i => new PointerFrame(false, true, false, mouth + (new Vector2(MathF.Cos(i * 0.05f), MathF.Sin(i * 0.05f)) * 150f));
+            // As the steady-frame test: round over the face above the mouth, clear of the things.
+            pointer = i => new PointerFrame(false, true, false, mouth + new Vector2(0f, 350f) + (new Vector2(MathF.Cos(i * 0.05f), MathF.Sin(i * 0.05f)) * 150f));
         }
 
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 300; i++)
         {
             session.Step(Frame, pointer(i));
         }
@@ -75,7 +81,7 @@ public static class Program
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            session.Step(Frame, pointer(120 + i));
+            session.Step(Frame, pointer(300 + i));
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
