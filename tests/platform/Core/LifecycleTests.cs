@@ -383,4 +383,33 @@ public class LifecycleTests
         Assert.Equal(-2f, child.Position.X, 4);
         Assert.Equal(0f, child.Position.Y, 4);
     }
+
+    private sealed class Stepper(List<string> log, string tag) : Component
+    {
+        protected internal override void OnFrame() => log.Add(tag + ".frame");
+
+        protected internal override void OnPhysicsStep() => log.Add(tag + ".physics");
+    }
+
+    private sealed class Quiet : Component
+    {
+    }
+
+    /// <summary>Steps run in the order the components were added, whatever their types, and a type without steps is skipped.</summary>
+    [Fact]
+    public void Frame_and_physics_steps_keep_the_order_components_were_added_across_types()
+    {
+        var world = new TestWorld(build: e =>
+        {
+            var o = e.CreateObject("o");
+            o.AddComponent(new Stepper(_log, "s1"));
+            o.AddComponent(new Quiet());
+            Add(o, "p").NotePhysics = true;
+            e.CreateObject("other").AddComponent(new Stepper(_log, "s2"));
+        }).Boot();
+        world.Step();
+        _log.Clear();
+        world.Step(0.02);
+        Assert.Equal(["s1.physics", "p.physics", "s2.physics", "s1.frame", "p.frame", "s2.frame"], _log);
+    }
 }
