@@ -44,7 +44,8 @@ public class StormTests
 
         var engine = storm.Session.Engine;
         Assert.False(storm.Session.IsPaused);
-        Assert.Equal(1f, engine.Time.TimeScale);
+        var popup = engine.FindComponent<SettingPopup>();
+        Assert.True(engine.Time.TimeScale == 1f, $"time scale {engine.Time.TimeScale} in {engine.ActiveSceneName} (settings popup {(popup is null ? "none" : popup.SettingPanelPopup.ActiveInHierarchy ? "open" : "closed")}, frame {engine.Time.FrameCount})");
         foreach (var tool in engine.FindComponents<DragObjects>())
         {
             // A tool whose task is done has flown away on purpose; every other one is back home.

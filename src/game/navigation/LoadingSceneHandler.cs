@@ -61,6 +61,9 @@ public sealed class LoadingSceneHandler : Component
 
     protected override void OnSceneStart()
     {
+        // Time stopped by the settings popup of the scene just left (a home tap and a settings
+        // tap in the same frame) has no popup here to start it again: the visit would wait for ever.
+        Engine.Time.TimeScale = 1f;
         Ads?.HideBanner();
         AdsCounter++;
         if (InterstitialDue)

@@ -134,6 +134,16 @@ public class LoadingSceneHandlerTests
         Assert.Equal(ad ? 1 : 0, Lines);
     }
 
+    [Fact]
+    public void A_visit_that_begins_with_time_stopped_still_reaches_its_target()
+    {
+        Engine.Time.TimeScale = 0f;
+        Visit(0);
+        Run(3.2);
+        Assert.Equal("Target", Engine.ActiveSceneName);
+        Assert.Equal(1f, Engine.Time.TimeScale);
+    }
+
     // The second question alone decides whether the interstitial is asked for.
     [Theory]
     [InlineData(true, false, true, false)]
