@@ -47,8 +47,12 @@ public sealed class ArtLibrary : IDisposable
     /// null while it has none yet. <paramref name="exact"/> is false when the texture is a
     /// stand-in of another size (or there is none) and a sharper one is on its way.
     /// </summary>
-    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact)
+    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact) => Get(picture, pixelSize, out exact, out _);
+
+    /// <param name="content">the part of the texture that holds anything (see <see cref="ArtContent"/>)</param>
+    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact, out (int X, int Y, int Width, int Height) content)
     {
+        content = default;
         if (!_entries.TryGetValue(picture, out var entry))
         {
             _entries[picture] = entry = new Entry();
@@ -86,6 +90,7 @@ public sealed class ArtLibrary : IDisposable
 
         var chosen = entry.Textures[index];
         chosen.LastUsed = _frame;
+        content = chosen.Content;
         if (!chosen.Mipmapped && DrawnShrunk(chosen.Texture, pixelSize))
         {
             chosen.Texture = WithMipmaps(chosen.Texture);
@@ -126,7 +131,7 @@ public sealed class ArtLibrary : IDisposable
                 Rasterised++;
             }
 
-            entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame });
+            entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame, Content = r.Content });
             _uploadedSinceCollect += r.Pixels.Rgba.Length;
         }
 
@@ -264,13 +269,13 @@ public sealed class ArtLibrary : IDisposable
             var cached = _disk.TryRead(key);
             if (cached is not null)
             {
-                result = new Result(picture, bucket, cached, null, FromDisk: true);
+                result = new Result(picture, bucket, cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height) };
             }
             else
             {
                 var pixels = SvgRasterizer.Render(source.Bytes, bucket);
                 _disk.Write(key, pixels);
-                result = new Result(picture, bucket, pixels, null, FromDisk: false);
+                result = new Result(picture, bucket, pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height) };
             }
         }
         catch (Exception ex)
@@ -284,7 +289,10 @@ public sealed class ArtLibrary : IDisposable
         _signal.Release();
     }
 
-    private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk);
+    private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk)
+    {
+        public (int X, int Y, int Width, int Height) Content { get; init; }
+    }
 
     private sealed class SourceFile(byte[] bytes)
     {
@@ -317,6 +325,8 @@ public sealed class ArtLibrary : IDisposable
         public Texture2D Texture { get; set; } = texture;
 
         public bool Mipmapped { get; set; }
+
+        public (int X, int Y, int Width, int Height) Content { get; init; }
 
         public long LastUsed { get; set; }
     }

@@ -38,7 +38,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
             return;
         }
 
-        var texture = art.Get(picture, size * PixelScale, out var exact);
+        var texture = art.Get(picture, size * PixelScale, out var exact, out var content);
         if (!exact)
         {
             Unready++;
@@ -66,6 +66,18 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         else
         {
             var (src, dst) = CroppedRects(new Vector2(tex.Width, tex.Height), size, fill, amount, flipX);
+            if (fill == FillMethod.None)
+            {
+                if (content.Width == 0)
+                {
+                    // Nothing but clear texels.
+                    Rlgl.PopMatrix();
+                    return;
+                }
+
+                (src, dst) = ArtContent.Trim(src, dst, content);
+            }
+
             Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
         }
 

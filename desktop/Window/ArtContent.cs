@@ -1,0 +1,87 @@
+namespace ToothyZoo.Desktop.Window;
+
+/// <summary>
+/// The part of a picture's texture that holds anything: the smallest rectangle around every
+/// texel with alpha, widened by a margin, so a draw can leave out the transparent rest. Under
+/// software GL every covered pixel is shaded and blended, clear or not; a premultiplied texel
+/// of alpha 0 adds nothing, so leaving it out changes no pixel. The margin keeps every texel a
+/// bilinear (or a few mipmap levels') read around the content reaches inside the rectangle.
+/// </summary>
+public static class ArtContent
+{
+    public const int Margin = 8;
+
+    /// <summary>Content rectangle (x, y, width, height) in texels, rows top to bottom; empty when the picture is clear.</summary>
+    public static (int X, int Y, int Width, int Height) Bounds(byte[] rgba, int width, int height)
+    {
+        int x0 = width, y0 = height, x1 = -1, y1 = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = rgba.AsSpan(y * width * 4, width * 4);
+            var first = -1;
+            for (var x = 0; x < width; x++)
+            {
+                if (row[(x * 4) + 3] != 0)
+                {
+                    first = x;
+                    break;
+                }
+            }
+
+            if (first < 0)
+            {
+                continue;
+            }
+
+            var last = first;
+            for (var x = width - 1; x > first; x--)
+            {
+                if (row[(x * 4) + 3] != 0)
+                {
+                    last = x;
+                    break;
+                }
+            }
+
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+            y0 = Math.Min(y0, y);
+            y1 = y;
+        }
+
+        if (x1 < 0)
+        {
+            return (0, 0, 0, 0);
+        }
+
+        x0 = Math.Max(0, x0 - Margin);
+        y0 = Math.Max(0, y0 - Margin);
+        x1 = Math.Min(width - 1, x1 + Margin);
+        y1 = Math.Min(height - 1, y1 + Margin);
+        return (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    /// <summary>
+    /// Source and destination of a whole-picture draw cut down to the content: the same texels
+    /// land on the same places. <paramref name="source"/> and <paramref name="dest"/> are those of
+    /// the whole picture (a negative source width mirrors it).
+    /// </summary>
+    public static (Raylib_cs.Rectangle Source, Raylib_cs.Rectangle Dest) Trim(
+        Raylib_cs.Rectangle source, Raylib_cs.Rectangle dest, (int X, int Y, int Width, int Height) content)
+    {
+        var tw = MathF.Abs(source.Width);
+        var th = source.Height;
+        if (tw <= 0f || th <= 0f || (content.X == 0 && content.Y == 0 && content.Width >= tw && content.Height >= th))
+        {
+            return (source, dest);
+        }
+
+        var mirrored = source.Width < 0f;
+        var sx = dest.Width / tw;
+        var sy = dest.Height / th;
+        var left = mirrored ? tw - (content.X + content.Width) : content.X;
+        var src = new Raylib_cs.Rectangle(content.X, content.Y, mirrored ? -content.Width : content.Width, content.Height);
+        var dst = new Raylib_cs.Rectangle(dest.X + (left * sx), dest.Y + (content.Y * sy), content.Width * sx, content.Height * sy);
+        return (src, dst);
+    }
+}
