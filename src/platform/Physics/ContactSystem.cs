@@ -115,9 +115,11 @@ public sealed class ContactSystem(Engine engine)
     /// <summary>Fills <see cref="_now"/> with this step's touching pairs in pair order.</summary>
     private void FindPairs()
     {
-        foreach (var c in engine.AllComponents)
+        // By index: a foreach over the read-only list would box its enumerator every step.
+        var all = engine.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c is TriggerArea t && t.IsActiveAndEnabled)
+            if (all[i] is TriggerArea t && t.IsActiveAndEnabled)
             {
                 _areas.Add(t);
             }
