@@ -467,4 +467,18 @@ public class TweenTests
         Assert.Equal((x, 0, false), (o.LocalPosition.X, completed, tween.IsActive));
         Assert.Equal(5f, x, 3);
     }
+
+    /// <summary>The amplitude and period given with an ease shape the tween's curve (here 0.3 s into a 1 s flash).</summary>
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(5f, 0.7f)]
+    public void A_tween_follows_the_amplitude_and_period_it_is_given(float amplitude, float period)
+    {
+        var (world, o) = World();
+        o.TweenLocalPositionX(10f, 1f).SetEase(Ease.InFlash, amplitude, period);
+        world.Steps(18);
+        var expected = 10f * Easing.Evaluate(Ease.InFlash, 0.3f, amplitude, period);
+        Assert.NotEqual(10f * Easing.Evaluate(Ease.InFlash, 0.3f), expected, 3);
+        Assert.Equal(expected, o.LocalPosition.X, 3);
+    }
 }
