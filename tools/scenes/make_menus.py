@@ -86,7 +86,8 @@ def level_selection():
                [call(carousel, "LevelSelectionHandler", "PreviousBtnFunction")], size=(150, 150)),
         button("NextBtn", (440, -10), "art/ui/button_round.svg", "art/ui/icon_next.svg", (86, 86),
                [call(carousel, "LevelSelectionHandler", "NextBtnFunction")], size=(150, 150)),
-        obj("Dots", (0, -450), [], dots),
+        # Clear of a banner at the bottom edge (100 px high).
+        obj("Dots", (0, -385), [], dots),
         button("HomeBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_home.svg", (86, 86), [], size=(150, 150)),
     ])
     objects = camera_and_background("levelselection") + [
