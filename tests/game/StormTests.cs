@@ -45,7 +45,7 @@ public class StormTests
         var engine = storm.Session.Engine;
         Assert.False(storm.Session.IsPaused);
         var popup = engine.FindComponent<SettingPopup>();
-        Assert.True(engine.Time.TimeScale == 1f, $"time scale {engine.Time.TimeScale} in {engine.ActiveSceneName} (settings popup {(popup is null ? "none" : popup.SettingPanelPopup.ActiveInHierarchy ? "open" : "closed")}, frame {engine.Time.FrameCount})");
+        Assert.True(engine.Time.TimeScale == 1f, $"time scale {engine.Time.TimeScale} in {engine.ActiveSceneName} (settings popup {(popup is null ? "none" : popup.SettingPanelPopup.ActiveInHierarchy ? "open" : "closed")}, its close button {(popup?.SettingCloseButton.Interactable == true ? "on" : "off")}, frame {engine.Time.FrameCount}, ad {engine.Ads.Showing?.ToString() ?? "none"}, buttons {string.Join(" ", engine.FindComponents<UIButton>().Select(b => b.Owner.Path))})");
         foreach (var tool in engine.FindComponents<DragObjects>())
         {
             // A tool whose task is done has flown away on purpose; every other one is back home.
@@ -82,12 +82,29 @@ public class StormTests
         Assert.True(done, $"tools: {tools}; targets: {targets}");
     }
 
+    // Found by the storm: a settings tap in a level's very first frame, before the intro's dim is
+    // up, opened the popup under the dim with time stopped, and nothing could close it.
+    [Theory]
+    [InlineData("Level_1Hippo")]
+    [InlineData("Level_4Lion")]
+    public void Settings_tapped_in_a_levels_first_frame_can_be_closed(string scene)
+    {
+        var storm = new Storm(scene, seed: 1);
+        var popup = storm.Session.Engine.FindComponentsIncludingInactive<SettingPopup>().Single();
+        storm.Tap(popup.SettingOpenButton.Owner);
+        Assert.True(popup.SettingPanelPopup.ActiveInHierarchy);
+        storm.Settle();
+        Assert.False(popup.SettingPanelPopup.ActiveInHierarchy);
+        Assert.Equal(1f, storm.Session.Engine.Time.TimeScale);
+    }
+
     private sealed class Storm
     {
         private readonly string _scene;
         private readonly Random _random;
         private Vector2 _pointer = new(960f, 540f);
         private bool _held;
+        private int _away;
 
         public Storm(string scene, int seed)
         {
@@ -109,6 +126,19 @@ public class StormTests
                     // The exit panel's yes: the run is over, the next one starts where this began.
                     Session = Start();
                     _held = false;
+                }
+
+                // Buttons lead to other scenes (the back button, the loading screen): those get
+                // their share, then the storm goes back to the scene it is about.
+                if (Engine.ActiveSceneName == _scene)
+                {
+                    _away = 0;
+                }
+                else if (++_away > 300 && Engine.Time.TimeScale == 1f)
+                {
+                    // As a navigation would: never while a settings popup holds time still.
+                    Engine.LoadScene(_scene);
+                    _away = 0;
                 }
 
                 // A pointer as a host reports it: down only when up, up only when down.
@@ -142,6 +172,13 @@ public class StormTests
         /// <summary>The finger lifted, a few seconds for tools to glide home, the settings popup closed as a child would.</summary>
         public void Settle()
         {
+            if (Engine.QuitRequested)
+            {
+                // The exit panel's yes came last: that run is over, the checks go to a new one.
+                Session = Start();
+                _held = false;
+            }
+
             if (_held)
             {
                 Step(new PointerFrame(false, false, true, _pointer));
@@ -246,7 +283,7 @@ public class StormTests
             }
         }
 
-        private void Tap(SceneObject button)
+        public void Tap(SceneObject button)
         {
             var at = button.GetComponent<UIElement>()!.ScreenCenter;
             Step(new PointerFrame(true, true, false, at));

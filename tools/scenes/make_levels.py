@@ -563,8 +563,10 @@ def canvas(scene, cfg, controller):
             obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1080, 209), raycast=False)]),
             obj("Text", (-2, 17), [text("", (1010, 120), 48)]),
         ], active=False),
-        {"use": "parts/settings_popup.json"},
         intro_panel(cfg["title"], cfg["patient"], controller),
+        # Above the intro panel: a settings tap in the level's first frame, before the intro's dim
+        # is up, opens the popup with time stopped, and a popup under the dim could not be closed.
+        {"use": "parts/settings_popup.json"},
         # Confetti in a bright mix falls over the scene and behind the level-complete panel, never
         # over its title or buttons (canvas pixels).
         obj("LevelCompleteParticel", (0, 600), [particles(Picture="art/fx/confetti.svg", Duration=6.0, Rate=60,
