@@ -1,3 +1,5 @@
+using ToothyZoo.Platform.Storage;
+
 namespace ToothyZoo.Bench;
 
 /// <summary>
