@@ -27,7 +27,7 @@ if [ -n "$wid" ]; then
     sleep 0.5
     import -window "$wid" "$work/tap0.png"
     tap 639 501 tap1.png   # the intro panel's tick
-    tap 283 660 tap2.png   # the first tool's button
+    tap 107 660 tap2.png   # the first tool's button (design x 160: the row leaves the banner its middle)
     tap 1213 63 tap3.png   # the settings button
     tap 700 300 tap4.png   # the music toggle
 fi

@@ -416,11 +416,30 @@ def icon_size(art, box=128):
     return (w * s, h * s)
 
 
+# The standard ad banner sits at the bottom centre (640 x 100 design pixels), so the tool row
+# runs left to right in two halves that leave the middle free: a tool button under the banner
+# could not be pressed, and a tap there would ask for a grown-up instead. Only one button shows
+# at a time, so the halves may be tight.
+BANNER_HALF_WIDTH = 320
+ROW_INNER = BANNER_HALF_WIDTH + 120
+ROW_OUTER = 800
+
+
+def tool_row_xs(n):
+    left = (n + 1) // 2
+    right = n - left
+
+    def side(count, start, end):
+        if count == 1:
+            return [start]
+        return [start + (end - start) * k / (count - 1) for k in range(count)]
+
+    return side(left, -ROW_OUTER, -ROW_INNER) + side(right, ROW_INNER, ROW_OUTER)
+
+
 def tool_buttons(order, controller):
     buttons = []
-    n = len(order)
-    step = 178
-    x0 = -step * (n - 1) / 2
+    xs = tool_row_xs(len(order))
     for i, entry in enumerate(order):
         icon, op = entry[0], entry[1]
         art = TOOL_ICONS[icon]
@@ -432,7 +451,7 @@ def tool_buttons(order, controller):
         clicks += entry[2] if len(entry) > 2 else []
         hint = obj("Hint", (0, 0), [image("art/fx/glow.svg", (250, 250), raycast=False),
                                     anim([("pulse", "glow_pulse")], "pulse")])
-        buttons.append(button("ToolBtn%d" % i, (x0 + i * step, -452), "art/ui/button_square.svg",
+        buttons.append(button("ToolBtn%d" % i, (xs[i], -452), "art/ui/button_square.svg",
                               "art/tools/" + art, icon_size(art), clicks, active=(i == 0), extra_children=[hint]))
     return obj("ToolButtons", (0, 0), [], buttons)
 
