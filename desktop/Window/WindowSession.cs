@@ -114,7 +114,14 @@ internal sealed class WindowSession : IDisposable
             // A screenshot is of a moment of game time, so its frames are exactly 1/60 s
             // whatever the machine manages: the same picture every run.
             var dt = shooting ? 1.0 / 60.0 : Math.Clamp(Raylib.GetFrameTime(), 0.0, WindowHost.MaxFrameSeconds);
-            Guard("frame", () => Session.Step(dt, pointer));
+            try
+            {
+                Session.Step(dt, pointer);
+            }
+            catch (Exception ex)
+            {
+                Report("frame", ex);
+            }
             DrawFrame(box, finger: null);
             if (shooting && Session.SteppedSeconds >= _options.ScreenshotAfter - 1e-9)
             {
@@ -233,7 +240,14 @@ internal sealed class WindowSession : IDisposable
         if (paused != Session.IsPaused)
         {
             Info(paused ? "window: paused (in the background)" : "window: resumed");
-            Guard("pause", () => Session.SetPaused(paused));
+            try
+            {
+                Session.SetPaused(paused);
+            }
+            catch (Exception ex)
+            {
+                Report("pause", ex);
+            }
         }
     }
 
@@ -305,7 +319,7 @@ internal sealed class WindowSession : IDisposable
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
         _drawList.PixelScale = box.PixelScale;
         _drawList.BeginFrame();
-        Guard("draw", () => SceneDrawer.Draw(Engine, _drawList));
+        DrawGuarded();
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -322,7 +336,7 @@ internal sealed class WindowSession : IDisposable
         Rlgl.Scalef(pixelScale, pixelScale, 1f);
         _drawList.PixelScale = pixelScale;
         _drawList.BeginFrame();
-        Guard("draw", () => SceneDrawer.Draw(Engine, _drawList));
+        DrawGuarded();
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -393,20 +407,27 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>An exception from the game is logged (once per message) and the window goes on.</summary>
-    private void Guard(string what, Action action)
+    // Written out rather than passed as a lambda: a closure a frame would put garbage on the heap
+    // of every frame.
+    private void DrawGuarded()
     {
         try
         {
-            action();
+            SceneDrawer.Draw(Engine, _drawList);
         }
         catch (Exception ex)
         {
-            var message = $"the game threw during the {what} step: {ex.GetType().Name}: {ex.Message}";
-            if (_reported.Add(message))
-            {
-                Error(message + Environment.NewLine + ex.StackTrace);
-            }
+            Report("draw", ex);
+        }
+    }
+
+    /// <summary>An exception from the game is logged (once per message) and the window goes on.</summary>
+    private void Report(string what, Exception ex)
+    {
+        var message = $"the game threw during the {what} step: {ex.GetType().Name}: {ex.Message}";
+        if (_reported.Add(message))
+        {
+            Error(message + Environment.NewLine + ex.StackTrace);
         }
     }
 
