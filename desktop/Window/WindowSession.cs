@@ -312,36 +312,44 @@ internal sealed class WindowSession : IDisposable
         var x1 = (int)MathF.Round(box.Offset.X + box.Size.X);
         var y1 = (int)MathF.Round(box.Offset.Y + box.Size.Y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0f);
-        Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        _drawList.PixelScale = box.PixelScale;
-        _drawList.BeginFrame();
-        DrawGuarded();
-        Rlgl.PopMatrix();
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        DrawDesignScreen(box.Offset, box.Scale, box.PixelScale);
         Raylib.EndScissorMode();
     }
 
     private void DrawScene(RenderTexture2D target, float pixelScale)
     {
         Raylib.BeginTextureMode(target);
+        DrawDesignScreen(Vector2.Zero, pixelScale, pixelScale);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The scene's draw list into whatever target is bound: design pixels placed at
+    /// <paramref name="offset"/> and scaled by <paramref name="scale"/>, premultiplied blending.
+    /// An exception from the game is reported and the frame goes on.
+    /// </summary>
+    private void DrawDesignScreen(Vector2 offset, float scale, float pixelScale)
+    {
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.PushMatrix();
-        Rlgl.Scalef(pixelScale, pixelScale, 1f);
+        Rlgl.Translatef(offset.X, offset.Y, 0f);
+        Rlgl.Scalef(scale, scale, 1f);
         _drawList.PixelScale = pixelScale;
         _drawList.BeginFrame();
-        DrawGuarded();
+        try
+        {
+            SceneDrawer.Draw(Engine, _drawList);
+        }
+        catch (Exception ex)
+        {
+            Report("draw", ex);
+        }
+
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>The design screen at exactly 1920 × 1080, every picture at that resolution, as PNG.</summary>
@@ -404,20 +412,6 @@ internal sealed class WindowSession : IDisposable
         if (_frames > 1 && elapsed.TotalSeconds > 0.5)
         {
             Info($"window: {_frames - 1} frames in {elapsed.TotalSeconds:F1} s after the first ({(_frames - 1) / elapsed.TotalSeconds:F1} fps)");
-        }
-    }
-
-    // Written out rather than passed as a lambda: a closure a frame would put garbage on the heap
-    // of every frame.
-    private void DrawGuarded()
-    {
-        try
-        {
-            SceneDrawer.Draw(Engine, _drawList);
-        }
-        catch (Exception ex)
-        {
-            Report("draw", ex);
         }
     }
 
