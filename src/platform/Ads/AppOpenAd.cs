@@ -8,21 +8,7 @@ public sealed class AppOpenAd : FullScreenAd
     }
 
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<AppOpenAd?, AdError?> done)
-    {
-        ArgumentNullException.ThrowIfNull(network);
-        ArgumentNullException.ThrowIfNull(request);
-        network.Load(AdKind.AppOpen, adUnitId, error =>
-        {
-            if (error is null)
-            {
-                done(new AppOpenAd(network, adUnitId), null);
-            }
-            else
-            {
-                done(null, error);
-            }
-        });
-    }
+        => Load(network, AdKind.AppOpen, adUnitId, request, static (n, id) => new AppOpenAd(n, id), done);
 
     public void Show() => ShowCore();
 }

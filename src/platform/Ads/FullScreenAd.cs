@@ -58,6 +58,28 @@ public abstract class FullScreenAd
 
     private protected AdNetwork Network { get; }
 
+    /// <summary>
+    /// One load of a full-screen kind: the completion gets the new ad (made by
+    /// <paramref name="create"/>), or none and the error.
+    /// </summary>
+    private protected static void Load<T>(AdNetwork network, AdKind kind, string adUnitId, AdRequest request,
+        Func<AdNetwork, string, T> create, Action<T?, AdError?> done) where T : FullScreenAd
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        ArgumentNullException.ThrowIfNull(request);
+        network.Load(kind, adUnitId, error =>
+        {
+            if (error is null)
+            {
+                done(create(network, adUnitId), null);
+            }
+            else
+            {
+                done(null, error);
+            }
+        });
+    }
+
     private ResponseInfo Response { get; }
 
     public ResponseInfo GetResponseInfo() => Response;

@@ -9,21 +9,7 @@ public sealed class InterstitialAd : FullScreenAd
 
     /// <summary>The completion gets the ad, or none and the error.</summary>
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> done)
-    {
-        ArgumentNullException.ThrowIfNull(network);
-        ArgumentNullException.ThrowIfNull(request);
-        network.Load(AdKind.Interstitial, adUnitId, error =>
-        {
-            if (error is null)
-            {
-                done(new InterstitialAd(network, adUnitId), null);
-            }
-            else
-            {
-                done(null, error);
-            }
-        });
-    }
+        => Load(network, AdKind.Interstitial, adUnitId, request, static (n, id) => new InterstitialAd(n, id), done);
 
     public void Show() => ShowCore();
 }

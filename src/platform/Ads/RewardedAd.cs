@@ -19,21 +19,7 @@ public sealed class RewardedAd : FullScreenAd
     public double Progress => Math.Clamp(SecondsOnScreen / Math.Max(0.001, Network.Settings.RewardedLength), 0, 1);
 
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> done)
-    {
-        ArgumentNullException.ThrowIfNull(network);
-        ArgumentNullException.ThrowIfNull(request);
-        network.Load(AdKind.Rewarded, adUnitId, error =>
-        {
-            if (error is null)
-            {
-                done(new RewardedAd(network, adUnitId), null);
-            }
-            else
-            {
-                done(null, error);
-            }
-        });
-    }
+        => Load(network, AdKind.Rewarded, adUnitId, request, static (n, id) => new RewardedAd(n, id), done);
 
     public void Show(Action<Reward> onReward)
     {
