@@ -7,23 +7,14 @@
 # F11 (full screen: geometry-full.txt, live-full.png), then waits for the game to end (exit.txt).
 # Keys are held 100 ms: a press and release inside one frame would be missed.
 set -uo pipefail
+. "$(dirname "$0")/game.sh"
 game=$1
 work=$2
 shift 2
 "$game" "$@" >"$work/live.log" 2>&1 &
 pid=$!
 
-shown=0
-for _ in $(seq 1 300); do
-    if grep -q "first frame shown" "$work/live.log" 2>/dev/null; then
-        shown=1
-        break
-    fi
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
-
-if [ "$shown" = 1 ]; then
+if wait_first_frame "$work/live.log" "$pid"; then
     wid=$(xdotool search --onlyvisible --name "^Toothy Zoo$" 2>/dev/null | head -n 1)
     if [ -n "$wid" ]; then
         xdotool getwindowgeometry --shell "$wid" >"$work/geometry.txt"

@@ -3,6 +3,7 @@
 # it with a trace, waits for the first frame, kills the server and waits (at most 15 s) for the
 # game to end. $1 game executable, $2 work folder (gets lostx.log, lostx.exit), the rest: arguments.
 set -uo pipefail
+. "$(dirname "$0")/game.sh"
 game=$1
 work=$2
 shift 2
@@ -18,16 +19,9 @@ for _ in $(seq 1 50); do
 done
 DISPLAY=":$display" "$game" "$@" >"$work/lostx.log" 2>&1 &
 pid=$!
-for _ in $(seq 1 300); do
-    grep -q "first frame shown" "$work/lostx.log" 2>/dev/null && break
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
+wait_first_frame "$work/lostx.log" "$pid"
 kill "$xvfb" 2>/dev/null
-for _ in $(seq 1 150); do
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
+wait_gone "$pid"
 kill -9 "$pid" 2>/dev/null
 wait "$pid" 2>/dev/null
 echo $? >"$work/lostx.exit"

@@ -5,23 +5,16 @@
 set -uo pipefail
 # Job control: without it a background job starts with SIGINT ignored, as no terminal's would be.
 set -m
+. "$(dirname "$0")/game.sh"
 game=$1
 work=$2
 signal=$3
 shift 3
 "$game" "$@" >"$work/signal-$signal.log" 2>&1 &
 pid=$!
-for _ in $(seq 1 300); do
-    grep -q "first frame shown" "$work/signal-$signal.log" 2>/dev/null && break
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
+wait_first_frame "$work/signal-$signal.log" "$pid"
 kill -s "$signal" "$pid" 2>/dev/null
-for _ in $(seq 1 150); do
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
-if kill -0 "$pid" 2>/dev/null; then
+if ! wait_gone "$pid"; then
     echo "still running 15 s after SIG$signal" >>"$work/signal-$signal.log"
     kill -9 "$pid" 2>/dev/null
 fi

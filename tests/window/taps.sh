@@ -4,16 +4,13 @@
 # them). $1 game executable, $2 work folder, the rest: arguments for the game. Captures the
 # screen before and after each tap (tap0.png ... tap4.png), then waits for the game to end.
 set -uo pipefail
+. "$(dirname "$0")/game.sh"
 game=$1
 work=$2
 shift 2
 "$game" "$@" >"$work/taps.log" 2>&1 &
 pid=$!
-for _ in $(seq 1 300); do
-    grep -q "first frame shown" "$work/taps.log" 2>/dev/null && break
-    kill -0 "$pid" 2>/dev/null || break
-    sleep 0.1
-done
+wait_first_frame "$work/taps.log" "$pid"
 wid=$(xdotool search --onlyvisible --name "^Toothy Zoo$" 2>/dev/null | head -n 1)
 if [ -n "$wid" ]; then
     # Window pixels are design pixels x 2/3 (1280/1920), y down.
