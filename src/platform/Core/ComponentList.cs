@@ -18,6 +18,7 @@ internal sealed class ComponentList(Engine engine)
     private readonly List<Component> _all = [];
     private readonly List<Component> _frameSteps = [];
     private readonly List<Component> _physicsSteps = [];
+    private readonly List<TriggerArea> _triggerAreas = [];
     private readonly List<Component> _pendingStarts = [];
     private readonly List<SceneObject> _pendingDestroys = [];
     private readonly List<Component> _pendingComponentDestroys = [];
@@ -34,6 +35,9 @@ internal sealed class ComponentList(Engine engine)
 
     public List<Component> All => _all;
 
+    /// <summary>The trigger areas among <see cref="All"/>, in the same order, for the contact step.</summary>
+    public List<TriggerArea> TriggerAreas => _triggerAreas;
+
     public void Add(Component c)
     {
         _all.Add(c);
@@ -46,6 +50,11 @@ internal sealed class ComponentList(Engine engine)
         if ((steps & Steps.Physics) != 0)
         {
             _physicsSteps.Add(c);
+        }
+
+        if (c is TriggerArea area)
+        {
+            _triggerAreas.Add(area);
         }
     }
 
@@ -347,6 +356,11 @@ internal sealed class ComponentList(Engine engine)
         _all.Remove(c);
         _frameSteps.Remove(c);
         _physicsSteps.Remove(c);
+        if (c is TriggerArea area)
+        {
+            _triggerAreas.Remove(area);
+        }
+
         _pendingStarts.Remove(c);
     }
 }

@@ -105,8 +105,11 @@ public sealed class Engine
     /// <summary>Every component and its life: created, enabled, started, disabled, destroyed.</summary>
     internal ComponentList Components { get; }
 
-    /// <summary>A list, not an interface, so a foreach over it (the contact step's) allocates no enumerator.</summary>
+    /// <summary>Every component, in the order added.</summary>
     internal List<Component> AllComponents => Components.All;
+
+    /// <summary>The trigger areas in component order; a list, so walking it allocates nothing.</summary>
+    internal List<TriggerArea> TriggerAreas => Components.TriggerAreas;
 
     /// <summary>Builds the first scene of the build list (or the named one) at once.</summary>
     public void Boot(string? sceneName = null)

@@ -115,13 +115,14 @@ public sealed class ContactSystem(Engine engine)
     /// <summary>Fills <see cref="_now"/> with this step's touching pairs in pair order.</summary>
     private void FindPairs()
     {
-        // By index: a foreach over the read-only list would box its enumerator every step.
-        var all = engine.AllComponents;
+        // The engine keeps the trigger areas apart in component order, so the step looks at no
+        // other component. By index: a foreach would box its enumerator every step.
+        var all = engine.TriggerAreas;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is TriggerArea t && t.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                _areas.Add(t);
+                _areas.Add(all[i]);
             }
         }
 
