@@ -3,6 +3,10 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using ToothyZoo.Desktop.Headless;
 using ToothyZoo.Scenarios;
+using ToothyZoo.Desktop.Window.Audio;
+using ToothyZoo.Desktop.Window.Display;
+using ToothyZoo.Desktop.Window.Input;
+using ToothyZoo.Desktop.Window.Session;
 
 namespace ToothyZoo.Desktop.Window;
 

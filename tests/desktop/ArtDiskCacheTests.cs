@@ -1,4 +1,4 @@
-using ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Art;
 
 namespace ToothyZoo.Tests.Desktop;
 

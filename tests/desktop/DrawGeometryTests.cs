@@ -1,5 +1,5 @@
 using Raylib_cs;
-using ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Drawing;
 
 namespace ToothyZoo.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Input;
 
 namespace ToothyZoo.Tests.Desktop;
 

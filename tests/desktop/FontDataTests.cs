@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Text;
 
 namespace ToothyZoo.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Drawing;
 
 namespace ToothyZoo.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// raylib sizes a font by the height from its ascender to its descender; the game's sizes are

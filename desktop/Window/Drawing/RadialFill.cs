@@ -1,4 +1,4 @@
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Drawing;
 
 /// <summary>
 /// The visible part of a radially filled box: a fan from the centre that starts at twelve

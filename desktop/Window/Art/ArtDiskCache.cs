@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>
 /// Rasterised pictures kept between runs, one file each, named by a hash of the SVG's bytes and

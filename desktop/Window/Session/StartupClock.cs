@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Session;
 
 /// <summary>
 /// Where the time to the first frame goes: each mark notes the milliseconds since the one before

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Input;
 
 /// <summary>
 /// Every press and release of the left mouse button as it arrives, in order. raylib only keeps

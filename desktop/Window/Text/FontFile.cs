@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// Checks a TrueType file before the native font loader sees it. That loader trusts every offset

@@ -1,8 +1,14 @@
 using System.Diagnostics;
 using Raylib_cs;
 using ToothyZoo.Scenarios;
+using ToothyZoo.Desktop.Window.Art;
+using ToothyZoo.Desktop.Window.Audio;
+using ToothyZoo.Desktop.Window.Display;
+using ToothyZoo.Desktop.Window.Drawing;
+using ToothyZoo.Desktop.Window.Input;
+using ToothyZoo.Desktop.Window.Text;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Session;
 
 /// <summary>
 /// One run of the game in the open window: the engine and everything the window gives it.

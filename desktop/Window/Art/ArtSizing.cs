@@ -1,4 +1,4 @@
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>
 /// Which texture size a picture is rasterised at. The size the screen needs (design size ×

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Session;
 
 /// <summary>
 /// raylib's own log routed into the game's. raylib may call back from its audio thread, so the

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using ToothyZoo.Desktop.Window.Session;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Audio;
 
 /// <summary>
 /// The sound system's own messages (alsa-lib prints about 30 lines to stderr when a machine has

@@ -1,4 +1,5 @@
-namespace ToothyZoo.Desktop.Window;
+using ToothyZoo.Desktop.Window.Drawing;
+namespace ToothyZoo.Desktop.Window.Input;
 
 /// <summary>
 /// The left mouse button as the game's one finger. A press that starts in the letterbox bars is

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>
 /// The part of a picture's texture that holds anything: the smallest rectangle around every

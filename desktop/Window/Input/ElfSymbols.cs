@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Input;
 
 /// <summary>
 /// Reads the values of named symbols from a 64-bit little-endian ELF file's symbol table

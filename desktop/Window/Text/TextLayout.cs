@@ -1,4 +1,4 @@
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// Lines of a label inside its box: explicit line breaks are kept, a line wider than the box

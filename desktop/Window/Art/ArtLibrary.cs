@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>
 /// Picture textures by asset path and size. Rasterising (or reading the disk cache) runs on

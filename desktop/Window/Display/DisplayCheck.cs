@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Display;
 
 /// <summary>
 /// Whether a window can be opened at all, asked before the window library tries: without a

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// The game's font as a raylib atlas: loaded at 96 px with every character the content uses,

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using ToothyZoo.Desktop.Window.Session;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Audio;
 
 /// <summary>
 /// The engine's voices on raylib. One-shots and non-looping plays use a round-robin pool of

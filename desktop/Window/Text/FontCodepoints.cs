@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using ToothyZoo.Desktop.Window.Art;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// The characters the font atlas must hold: printable ASCII plus every character of every text

@@ -1,4 +1,4 @@
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Drawing;
 
 /// <summary>
 /// Where the 1920 × 1080 design screen sits in the window: uniformly scaled to fit, centred, bars

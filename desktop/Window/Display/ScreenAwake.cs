@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Display;
 
 /// <summary>
 /// Keeps the desktop's screen saver and display sleep away while the game runs: the execution

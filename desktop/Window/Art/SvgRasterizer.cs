@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>Pixels of a picture: RGBA, 8 bits a channel, alpha premultiplied, rows top to bottom.</summary>
 public sealed record ArtPixels(int Width, int Height, byte[] Rgba);

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using ToothyZoo.Desktop.Window.Art;
+using ToothyZoo.Desktop.Window.Text;
 
-namespace ToothyZoo.Desktop.Window;
+namespace ToothyZoo.Desktop.Window.Drawing;
 
 /// <summary>
 /// Draws the engine's commands into the window (or a screenshot's texture). Coordinates arrive in
