@@ -7,7 +7,7 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: ToothyZoo.Desktop [--headless] [--script FILE] [--trace FILE] [--prefs DIR] [--scene NAME]\n"
-        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose] [--offline]";
+        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose] [--offline] [--version]";
 
     /// <summary>The largest window side most graphics drivers can draw into.</summary>
     public const int MaxWindowSide = 16384;
@@ -47,6 +47,9 @@ public sealed record HostOptions
 
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>--version: print the game's name and version and stop.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>
     /// Reads the arguments. Without --content the content folder is the first "content" folder
@@ -137,6 +140,8 @@ public sealed record HostOptions
                     break;
                 case "--help" or "-h":
                     return o with { ShowHelp = true };
+                case "--version":
+                    return o with { ShowVersion = true };
                 default:
                     throw new FormatException(arg.StartsWith('-') ? $"unknown option {arg} (see --help)" : $"unexpected argument {arg} (see --help)");
             }

@@ -8,6 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+#if TZ_WINDOWED
+        // The Windows build is a window program without a console: its lines go to a log file.
+        WindowedLog.Open(WindowedLog.DefaultFolder());
+#endif
         HostOptions options;
         try
         {
@@ -22,6 +26,12 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Line);
             return 0;
         }
 

@@ -94,4 +94,15 @@ public sealed class HostOptionsTests : IDisposable
         Assert.NotEmpty(options);
         Assert.All(options, m => Assert.Matches($"{m.Value}\\b", play));
     }
+
+    [Fact]
+    public void The_version_is_the_one_in_the_VERSION_file()
+    {
+        // One number in one place: the build stamps it from VERSION, which ./play and ./package read too.
+        var version = File.ReadAllText(Path.Combine(Content.Root, "..", "VERSION")).Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        Assert.Equal(version, GameVersion.Number);
+        Assert.True(HostOptions.Parse(["--version"], Content.Root).ShowVersion);
+        Assert.Equal(0, Program.Main(["--version"]));
+    }
 }
