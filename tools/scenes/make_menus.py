@@ -68,7 +68,12 @@ def level_selection():
     carousel = "Canvas/Carousel/Pages"
     dots = []
     for i in range(len(PATIENTS)):
-        dots.append(obj("Dot%d" % (i + 1), ((i - 1.5) * 80, 0), [image("art/ui/dot.svg", (56, 56), raycast=False)], [
+        # A dot takes a tap over its whole slot (80 x 100 px, wider than the dot a small finger misses).
+        dots.append(obj("Dot%d" % (i + 1), ((i - 1.5) * 80, 0), [
+            image(None, (80, 100), [1, 1, 1, 0]),
+            comp("UIButton", OnClick=[call("Canvas/Dots/Dot%d" % (i + 1), "PageDot", "Tapped")], PressedScale=0.8),
+            comp("PageDot", carousel=ref(carousel), page=i)], [
+            obj("Base", (0, 0), [image("art/ui/dot.svg", (56, 56), raycast=False)]),
             obj("On", (0, 0), [image("art/ui/dot_on.svg", (60, 60), raycast=False)], active=(i == 0))]))
     handler = comp("LevelSelectionHandler", scrollbar=ref("Canvas/Scrollbar"),
                    Dots=[ref("Canvas/Dots/Dot%d/On" % (i + 1)) for i in range(len(PATIENTS))],

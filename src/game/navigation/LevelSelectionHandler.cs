@@ -40,6 +40,19 @@ public sealed class LevelSelectionHandler : Component
 
     public void PreviousBtnFunction() => StepPages(-1);
 
+    /// <summary>A page dot's tap: the snapping glides the carousel to that page, held to the pages there are.</summary>
+    public void GlideToPage(int page)
+    {
+        var n = Owner.ChildCount;
+        if (n < 2)
+        {
+            return;
+        }
+
+        SoundManager.instance.PlayEffect(SoundManager.instance._normalTap);
+        scroll_pos = Math.Clamp(page, 0, n - 1) / (float)(n - 1);
+    }
+
     protected override void OnFrame()
     {
         var n = Owner.ChildCount;

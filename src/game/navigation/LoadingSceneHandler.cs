@@ -4,15 +4,17 @@ namespace ToothyZoo.Game.Navigation;
 
 /// <summary>
 /// The loading screen between two scenes: hides the banner, counts the visit, and on every second
-/// visit of the run, when the network is reachable, waits 3 s behind a black background and asks
-/// for an interstitial; then fills its bar over 3 s while <see cref="ObjectTomove"/> runs across
+/// visit of the run, when the network is reachable and the parent allowed ads, waits 3 s behind a
+/// black background and asks for an interstitial; then fills its bar over 3 s while <see cref="ObjectTomove"/> runs across
 /// and shakes, sets time running, shows the banner and lets the scene's navigation load the
 /// remembered scene. All on game time.
 /// </summary>
 /// <remarks>
 /// Reachability is asked twice: at the start (black background and wait) and when the wait ends;
 /// the second answer alone decides whether the interstitial is asked for. The screen never waits
-/// for the ad itself.
+/// for the ad itself. With ads refused or not yet answered no interstitial can come, so the
+/// start asks the answer too and such a visit has no black wait; the ask at the wait's end stays
+/// as it is, and the ad service refuses that call as it does any ad without a yes.
 /// </remarks>
 public sealed class LoadingSceneHandler : Component
 {
@@ -43,6 +45,9 @@ public sealed class LoadingSceneHandler : Component
 
     private bool InterstitialDue => (AdsCounter & 1) == 0 && Engine.Device.IsNetworkReachable;
 
+    // Only the wait asks whether ads may come at all: waiting for an ad a parent said no to is dead time.
+    private bool WaitForInterstitial => InterstitialDue && Engine.Ads.Consent.CanRequestAds;
+
     /// <summary>Fills the bar over 3 s; when full: time running, banner shown, the remembered scene loaded.</summary>
     public void ComplateLoading() =>
         fillBar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear).OnComplete(HandOver);
@@ -66,7 +71,7 @@ public sealed class LoadingSceneHandler : Component
         Engine.Time.TimeScale = 1f;
         Ads?.HideBanner();
         AdsCounter++;
-        if (InterstitialDue)
+        if (WaitForInterstitial)
         {
             blackBg.SetActive(true);
             adTime = InterstitialWait;

@@ -1,5 +1,6 @@
 using ToothyZoo.Game.Ads;
 using ToothyZoo.Game.Navigation;
+using ToothyZoo.Platform.Ads;
 
 namespace ToothyZoo.Tests.Game.Navigation;
 
@@ -132,6 +133,49 @@ public class LoadingSceneHandlerTests
         Assert.Equal(BannerStatus.Show, Ads.statusOfBanner);
         Assert.Equal(1f, Engine.Time.TimeScale);
         Assert.Equal(ad ? 1 : 0, Lines);
+    }
+
+    // A parent who said no, or has not answered yet (the first start was offline): an even visit
+    // online has no black wait and no wait; the second question still asks, and the ad service
+    // refuses, so nothing covers the game.
+    [Theory]
+    [InlineData(ConsentInformation.Refused, true)]
+    [InlineData(ConsentInformation.NoAnswer, false)]
+    public void An_even_visit_without_a_yes_to_ads_does_not_wait(int answer, bool bootOnline)
+    {
+        GameStatics.Reset();
+        var ads = new AdsWorld(online: bootOnline, formAnswer: false, prefs: p => p.SetInt(ConsentInformation.AnswerKey, answer));
+        LoadingSceneHandler loading = null!;
+        ads.World.AddScene("LoadingScene", e =>
+        {
+            e.CreateObject("Navigation").AddComponent<SceneManagerHandler>();
+            var canvas = e.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            loading = e.CreateObject("Loading").AddComponent<LoadingSceneHandler>();
+            loading.fillBar = canvas.CreateChild("FillBar").AddComponent<UIImage>();
+            loading.blackBg = canvas.CreateChild("BlackBg", active: false);
+        });
+        ads.World.AddScene("Target", e => e.CreateObject("Target"));
+        ads.Boot();
+        ads.Run(2);
+        Assert.False(ads.Engine.Ads.Consent.CanRequestAds);
+
+        ads.Device.Network = true;
+        LoadingSceneHandler.AdsCounter = 1;
+        SceneManagerHandler.scenename = "Target";
+        ads.Engine.LoadScene("LoadingScene");
+        ads.Run(2 * TestWorld.Frame);
+        Assert.Equal(2, LoadingSceneHandler.AdsCounter);
+        Assert.Equal(0, loading.adTime);
+        Assert.False(loading.blackBg.ActiveSelf);
+        Assert.Equal(1, ads.Engine.Trace.OfKind(TraceKind.Log).Count(l => l.Detail == Line));
+
+        ads.Run(1.5);
+        Assert.InRange(loading.fillBar.FillAmount, 0.45f, 0.55f);
+        Assert.False(loading.blackBg.ActiveSelf);
+        ads.Run(1.6);
+        Assert.Equal("Target", ads.Engine.ActiveSceneName);
+        Assert.Empty(ads.Engine.Trace.OfKind(TraceKind.AdShown));
     }
 
     [Fact]
