@@ -7,7 +7,9 @@ kills it with SIGKILL at a random instant while it writes, and checks the file i
 Per kill: the writer is started, and once it has finished its first write it is killed after a
 random 0-20 ms. Then the file must be whole JSON in the store's format ("broken" otherwise),
 its counter must be at least the last write the writer reported complete ("lost" otherwise),
-and the next start must load it without a complaint. A temporary left by the kill is counted
+the progress keys must hold what the game writes (known, distinct stickers, the newest among
+them, counts not below 0, the hippo's count not below the counter: "bad progress" otherwise),
+and the next start must load it, and its progress, without a complaint. A temporary left by the kill is counted
 (the next start removes it). Run by hand; not part of ./test.
 """
 import json, os, random, shutil, signal, subprocess, sys, tempfile, time
@@ -28,7 +30,7 @@ exe = os.path.join(tempfile.gettempdir(), "tz-prefs-kill-bin", "PrefsKill")
 work = tempfile.mkdtemp(prefix="tz-prefs-kill-")
 prefs = os.path.join(work, "prefs")
 path = os.path.join(prefs, "prefs.json")
-broken = lost = complaints = stale_tmp = ahead = 0
+broken = lost = complaints = stale_tmp = ahead = bad_progress = 0
 last_done = 0
 started = time.monotonic()
 for k in range(kills):
@@ -55,6 +57,20 @@ for k in range(kills):
         print(f"kill {k + 1}: broken file: {e}")
         shutil.copy(path, os.path.join(work, f"broken-{k + 1}.json"))
         continue
+    ints, strings = data["ints"], data["strings"]
+    owned = strings.get("progress.stickers", "").split(",") if strings.get("progress.stickers") else []
+    problems = []
+    if len(set(owned)) != len(owned) or not all(owned):
+        problems.append(f"stickers {owned}")
+    if strings.get("progress.newestSticker", "") not in owned + [""]:
+        problems.append(f"newest {strings.get('progress.newestSticker')}")
+    if ints.get("progress.newestShown", 0) not in (0, 1) or ints.get("progress.goldenStars", 0) < 0:
+        problems.append("shown mark or golden stars")
+    if ints.get("progress.treated.Hippo", 0) < writes:
+        problems.append(f"hippo treated {ints.get('progress.treated.Hippo', 0)} times, below write {writes}")
+    if problems:
+        bad_progress += 1
+        print(f"kill {k + 1}: bad progress: {'; '.join(problems)}")
     if writes < last_done:
         lost += 1
         print(f"kill {k + 1}: the file holds write {writes}, the writer had finished write {last_done}")
@@ -66,8 +82,8 @@ check = subprocess.run([exe, "check", prefs], capture_output=True, text=True)
 if not check.stdout.strip().endswith("errors 0"):
     complaints += 1
 seconds = time.monotonic() - started
-print(f"{kills} kills in {seconds:.0f} s: {broken} broken files, {lost} lost writes, "
+print(f"{kills} kills in {seconds:.0f} s: {broken} broken files, {lost} lost writes, {bad_progress} bad progress, "
       f"{complaints} load complaints, {ahead} files ahead of the report, "
       f"a stale temporary after {stale_tmp} kills (removed at the next start); last write {last_done}")
 shutil.rmtree(work, ignore_errors=True)
-sys.exit(0 if broken == 0 and lost == 0 and complaints == 0 else 1)
+sys.exit(0 if broken == 0 and lost == 0 and complaints == 0 and bad_progress == 0 else 1)

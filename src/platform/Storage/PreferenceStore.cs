@@ -153,6 +153,45 @@ public sealed class PreferenceStore
         Written(key, value);
     }
 
+    /// <summary>True when the key holds a text (false for a number of either kind, or nothing).</summary>
+    public bool HasString(string key) => _strings.ContainsKey(key);
+
+    /// <summary>True when the key holds an integer (false for a float, a text, or nothing).</summary>
+    public bool HasInt(string key) => _ints.ContainsKey(key);
+
+    /// <summary>Removes the key, whatever it holds; written at once when it held anything.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key))
+        {
+            Trace?.Record(TraceKind.PrefWritten, key, "");
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// For a value the game found it cannot use: copies the file as it is now beside it
+    /// (prefs.json.corrupt-N, like a file the store itself could not read as written) before the
+    /// game writes the value anew. Returns the copy's path; null when there is no file or the copy
+    /// failed (then nothing on disk changed).
+    /// </summary>
+    public string? KeepCopyAside()
+    {
+        if (FilePath is not { } path || _memoryOnly || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return CopyAside(path, ReadAtMost(path, MaxFileBytes + 1));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public void DeleteAll()
     {
         _ints.Clear();

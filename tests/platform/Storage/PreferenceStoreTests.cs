@@ -370,6 +370,40 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, again.GetInt("After"));
     }
 
+    [Fact]
+    public void Deleting_a_key_removes_it_of_any_kind_for_good_and_leaves_the_others()
+    {
+        var store = new PreferenceStore(_dir);
+        store.SetInt("Count", 3);
+        store.SetString("Name", "zoe");
+        store.SetFloat("Ratio", 0.5f);
+        Assert.Equal((true, false, true, false), (store.HasInt("Count"), store.HasString("Count"), store.HasString("Name"), store.HasInt("Ratio")));
+
+        store.DeleteKey("Count");
+        store.DeleteKey("Ratio");
+        store.DeleteKey("Missing");
+
+        var again = new PreferenceStore(_dir);
+        Assert.Equal((false, false, "zoe"), (again.HasKey("Count"), again.HasKey("Ratio"), again.GetString("Name")));
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_holds_the_file_as_it_was_and_takes_the_next_free_name()
+    {
+        Assert.Null(new PreferenceStore(_dir).KeepCopyAside());
+        Assert.Null(new PreferenceStore(null).KeepCopyAside());
+
+        var store = new PreferenceStore(_dir);
+        store.SetString("Name", "zoe");
+        var before = File.ReadAllText(FilePath);
+        File.WriteAllText(FilePath + ".corrupt-1", "an older one");
+
+        Assert.Equal(FilePath + ".corrupt-2", store.KeepCopyAside());
+        Assert.Equal(before, File.ReadAllText(FilePath + ".corrupt-2"));
+        Assert.Equal("an older one", File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Equal("zoe", new PreferenceStore(_dir).GetString("Name"));
+    }
+
     private sealed class ListLog : ILogSink
     {
         public List<(LogLevel, string)> Lines { get; } = [];
