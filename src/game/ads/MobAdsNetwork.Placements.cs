@@ -7,7 +7,7 @@ namespace ToothyZoo.Game.Ads;
 /// kind holds at most one ad; a request first destroys the held one. A failed load is logged and
 /// never retried by a timer. The three guarded operations (<see cref="ShowInterstitial"/>,
 /// <see cref="RemoveBanner"/>, <see cref="ShowRewardedAd(Action, Action)"/>) log any failure inside
-/// them as an info line and end there.
+/// them (whatever its kind, the caller's actions included) as an info line and end there.
 /// </summary>
 public sealed partial class MobAdsNetwork
 {
@@ -44,7 +44,7 @@ public sealed partial class MobAdsNetwork
                 bannerView = null;
             }
         }
-        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ObjectDisposedException)
+        catch (Exception ex)
         {
             Engine.Log.Info(ex.Message);
         }
@@ -122,7 +122,7 @@ public sealed partial class MobAdsNetwork
                 RequestInterstitial1();
             }
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex)
         {
             Engine.Log.Info(ex.Message);
         }
@@ -202,7 +202,7 @@ public sealed partial class MobAdsNetwork
                 CheckRewardAdStatus(ad);
                 if (ad.CanShowAd())
                 {
-                    ad.Show(_ => successAction?.Invoke());
+                    ad.Show(_ => Guarded(successAction));
                 }
             }
             else
@@ -211,7 +211,21 @@ public sealed partial class MobAdsNetwork
                 CreateAndLoadRewardedAd();
             }
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex)
+        {
+            Engine.Log.Info(ex.Message);
+        }
+    }
+
+    // The success action runs when the reward arrives, outside the call that stored it: its
+    // failure is that call's info line too, and the ad goes on to its close.
+    private void Guarded(Action? action)
+    {
+        try
+        {
+            action?.Invoke();
+        }
+        catch (Exception ex)
         {
             Engine.Log.Info(ex.Message);
         }

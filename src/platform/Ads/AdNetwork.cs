@@ -42,10 +42,10 @@ public sealed class AdNetwork
         {
             if (_settings is null)
             {
-                _settings = AdNetworkSettings.Load(Path.Combine(_engine.ContentRoot, AdNetworkSettings.FileName), out var error);
-                if (error is not null)
+                _settings = AdNetworkSettings.Load(Path.Combine(_engine.ContentRoot, AdNetworkSettings.FileName), out var problems);
+                foreach (var problem in problems)
                 {
-                    _engine.Log.Error(error);
+                    _engine.Log.Error(problem);
                 }
             }
 

@@ -61,7 +61,7 @@ public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now)
     public void LogEvent()
     {
         CountSession();
-        prefs.SetInt(EventsKey, prefs.GetInt(EventsKey) + 1);
+        prefs.SetInt(EventsKey, CountedOnce(prefs.GetInt(EventsKey)));
     }
 
     /// <summary>Opens the popup when the conditions hold and a popup is there; true when it opened.</summary>
@@ -88,6 +88,10 @@ public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now)
     /// <summary>Days since 1970-01-01 UTC, with the time of day as the fraction.</summary>
     public static float DayNumber(DateTimeOffset moment) => (float)(moment - DateTimeOffset.UnixEpoch).TotalDays;
 
+    // A count stops at int.MaxValue rather than wrapping below the prompt's minimums for good; a
+    // negative count (a wrap from an older build, or a hand edit) counts on from 0.
+    private static int CountedOnce(int count) => count == int.MaxValue ? count : Math.Max(0, count) + 1;
+
     private void CountSession()
     {
         if (_sessionCounted)
@@ -96,7 +100,7 @@ public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now)
         }
 
         _sessionCounted = true;
-        prefs.SetInt(SessionsKey, prefs.GetInt(SessionsKey) + 1);
+        prefs.SetInt(SessionsKey, CountedOnce(prefs.GetInt(SessionsKey)));
         if (!prefs.HasKey(TimeSinceStartKey))
         {
             prefs.SetFloat(TimeSinceStartKey, DayNumber(now()));

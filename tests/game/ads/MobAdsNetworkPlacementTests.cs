@@ -226,6 +226,39 @@ public class MobAdsNetworkPlacementTests
         Assert.Contains("Rewarded ad full screen content closed.", _w.Info);
     }
 
+    /// <summary>Whatever a caller's action throws, and whenever it runs, it becomes an info line and the game goes on.</summary>
+    [Theory]
+    [InlineData("fail", "null")]
+    [InlineData("fail", "argument")]
+    [InlineData("success", "null")]
+    [InlineData("success", "plain")]
+    public void ShowRewardedAd_turns_a_throwing_action_into_its_info_line(string which, string kind)
+    {
+        Exception Thrown() => kind switch
+        {
+            "null" => new NullReferenceException("the reward's target is gone"),
+            "argument" => new ArgumentException("the reward's target is gone"),
+            _ => new Exception("the reward's target is gone"),
+        };
+        Action throws = () => throw Thrown();
+        if (which == "fail")
+        {
+            FailRewarded();
+            Ads.ShowRewardedAd(() => { }, throws);
+        }
+        else
+        {
+            Ads.ShowRewardedAd(throws, () => { });
+            Run(Net.RewardedLength + 0.1);
+            Assert.True(((RewardedAd)_w.Sdk.Showing!).HasRewarded);
+            Assert.True(_w.Sdk.CloseShowing());
+        }
+
+        Assert.Contains("the reward's target is gone", _w.Info);
+        Run(1);
+        Assert.Null(_w.Sdk.Showing);
+    }
+
     [Fact]
     public void A_rewarded_ad_closed_early_grants_nothing()
     {

@@ -62,6 +62,21 @@ public class RatePromptTests
         }
     }
 
+    /// <summary>A count at its largest stays there (a wrap below the minimums would end the prompt for good).</summary>
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, true)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, true)]
+    [InlineData(int.MinValue, 1, false)]
+    [InlineData(-5, 1, false)]
+    public void The_counts_stop_at_their_largest_and_the_prompt_still_opens(int stored, int counted, bool opens)
+    {
+        Stored(stored, stored, 30.0, 0, null);
+        var prompt = NewRun(new Popup());
+        prompt.LogEvent();
+        Assert.Equal((counted, counted), (_prefs.GetInt("NrOfSessions"), _prefs.GetInt("NrOfEvents")));
+        Assert.Equal(opens, prompt.ShowIfConditionsMet());
+    }
+
     [Fact]
     public void A_run_counts_once_and_the_first_run_keeps_its_moment()
     {
