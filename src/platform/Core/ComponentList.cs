@@ -350,6 +350,11 @@ internal sealed class ComponentList(Engine engine)
         }
 
         c.IsDestroyed = true;
+        if (c is UI.Canvas)
+        {
+            c.Owner.MarkHierarchyStale();
+        }
+
         engine.Scheduler.Cancel(c);
         engine.Scheduler.StopRoutines(c);
         engine.Tweens.KillOwnedBy(c);

@@ -4,12 +4,35 @@ namespace ToothyZoo.Platform.Core;
 /// A node of the scene tree. Positions are world units for world objects and design pixels
 /// (origin at the canvas centre, y up) for objects under a <see cref="UI.Canvas"/>.
 /// Rotation is kept as three Euler angles in degrees; drawing and the world transform use z.
+/// World values (transform, position, rotation, scale), whether the object is active in the
+/// hierarchy and the canvas above it are worked out once and kept until a change of this object
+/// or of one above it (parent, activity, position, rotation, scale, a canvas) marks them stale.
+/// A stale object's descendants are always stale too, so marking stops at the first stale one.
 /// </summary>
 public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private string _name;
+    private bool _activeSelf = true;
+    private bool _isDestroyed;
+    private Vector3 _localPosition;
+    private Vector3 _localEulerAngles;
+    private Vector3 _localScale = Vector3.One;
+
+    // Index in the parent's children (unused at the top of a scene): lets a walk of the tree go on
+    // to the next sibling without a stack.
+    private int _siblingIndex;
+
+    private bool _worldStale = true;
+    private Matrix4x4 _worldMatrix;
+    private Vector3 _position;
+    private Vector3 _eulerAngles;
+    private Vector3 _lossyScale;
+
+    private bool _hierarchyStale = true;
+    private bool _activeInHierarchy;
+    private UI.Canvas? _canvas;
 
     internal SceneObject(Engine engine, string name)
     {
@@ -25,7 +48,18 @@ public sealed class SceneObject
         set => _name = value;
     }
 
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf
+    {
+        get => _activeSelf;
+        private set
+        {
+            if (_activeSelf != value)
+            {
+                _activeSelf = value;
+                MarkHierarchyStale();
+            }
+        }
+    }
 
     public SceneObject? Parent { get; private set; }
 
@@ -38,49 +72,83 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set
+        {
+            if (_localEulerAngles != value)
+            {
+                _localEulerAngles = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                MarkWorldStale();
+            }
+        }
+    }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            if (_isDestroyed != value)
+            {
+                _isDestroyed = value;
+                MarkHierarchyStale();
+            }
+        }
+    }
 
     public bool IsAlive => !IsDestroyed;
 
     /// <summary>Destroy was asked for: the object goes at the end of this frame.</summary>
     public bool DestroyPending { get; internal set; }
 
+    /// <summary>Itself and every parent active and not destroyed.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
-            {
-                if (!o.ActiveSelf || o.IsDestroyed)
-                {
-                    return false;
-                }
-            }
-
-            return true;
+            RefreshHierarchy();
+            return _activeInHierarchy;
         }
     }
 
     /// <summary>True for objects under a canvas: their positions are design pixels.</summary>
-    public bool IsUi
+    public bool IsUi => Canvas is not null;
+
+    /// <summary>The nearest canvas on this object or above it, or null for a world object.</summary>
+    public UI.Canvas? Canvas
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
-            {
-                if (o.GetComponent<UI.Canvas>() is not null)
-                {
-                    return true;
-                }
-            }
-
-            return false;
+            RefreshHierarchy();
+            return _canvas;
         }
     }
 
@@ -129,11 +197,24 @@ public sealed class SceneObject
         * Matrix4x4.CreateRotationZ(LocalEulerAngles.Z * MathF.PI / 180f)
         * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    /// <summary>The local transform composed with the parent's world transform.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        get
+        {
+            RefreshWorld();
+            return _position;
+        }
+
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -157,12 +238,95 @@ public sealed class SceneObject
     /// <summary>World rotation in degrees; parents' rotations about z add up.</summary>
     public Vector3 EulerAngles
     {
-        get => Parent is null ? LocalEulerAngles : LocalEulerAngles + Parent.EulerAngles;
+        get
+        {
+            RefreshWorld();
+            return _eulerAngles;
+        }
+
         set => LocalEulerAngles = Parent is null ? value : value - Parent.EulerAngles;
     }
 
     /// <summary>World scale, ignoring rotation (the product of the local scales).</summary>
-    public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return _lossyScale;
+        }
+    }
+
+    // The same arithmetic, in the same order, as composing each level from the top on every read.
+    private void RefreshWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+
+        var local = LocalMatrix;
+        if (Parent is null)
+        {
+            _worldMatrix = local;
+            _position = _localPosition;
+            _eulerAngles = _localEulerAngles;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            var parent = Parent;
+            parent.RefreshWorld();
+            _worldMatrix = local * parent._worldMatrix;
+            _position = Vector3.Transform(_localPosition, parent._worldMatrix);
+            _eulerAngles = _localEulerAngles + parent._eulerAngles;
+            _lossyScale = _localScale * parent._lossyScale;
+        }
+
+        _worldStale = false;
+    }
+
+    private void RefreshHierarchy()
+    {
+        if (!_hierarchyStale)
+        {
+            return;
+        }
+
+        var parent = Parent;
+        _activeInHierarchy = _activeSelf && !_isDestroyed && (parent is null || parent.ActiveInHierarchy);
+        _canvas = GetComponent<UI.Canvas>() ?? parent?.Canvas;
+        _hierarchyStale = false;
+    }
+
+    private void MarkWorldStale()
+    {
+        if (_worldStale)
+        {
+            return;
+        }
+
+        _worldStale = true;
+        foreach (var c in _children)
+        {
+            c.MarkWorldStale();
+        }
+    }
+
+    /// <summary>Activity, destruction, the parent or a canvas on this object changed.</summary>
+    internal void MarkHierarchyStale()
+    {
+        if (_hierarchyStale)
+        {
+            return;
+        }
+
+        _hierarchyStale = true;
+        foreach (var c in _children)
+        {
+            c.MarkHierarchyStale();
+        }
+    }
 
     public void SetActive(bool value)
     {
@@ -231,6 +395,11 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
+        if (component is UI.Canvas)
+        {
+            MarkHierarchyStale();
+        }
+
         Engine.Components.Add(component);
         if (ActiveInHierarchy && !Engine.Components.DefersSteps(this))
         {
@@ -298,15 +467,27 @@ public sealed class SceneObject
         }
         else
         {
+            _siblingIndex = parent._children.Count;
             parent._children.Add(this);
         }
+
+        // Stale whatever it was before: everything above it may be new.
+        _worldStale = false;
+        MarkWorldStale();
+        _hierarchyStale = false;
+        MarkHierarchyStale();
     }
 
     internal void Detach()
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            var siblings = Parent._children;
+            siblings.RemoveAt(_siblingIndex);
+            for (var i = _siblingIndex; i < siblings.Count; i++)
+            {
+                siblings[i]._siblingIndex = i;
+            }
         }
         else
         {
@@ -314,19 +495,73 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (c is UI.Canvas)
+        {
+            MarkHierarchyStale();
+        }
+    }
 
     internal void SetActiveSelfSilently(bool value) => ActiveSelf = value;
 
-    /// <summary>Depth-first, this object first.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    /// <summary>
+    /// Depth-first, this object first. The walk allocates nothing and follows the tree as it is at
+    /// each step: a caller that adds, moves or removes objects while walking collects them first.
+    /// </summary>
+    public TreeWalk SelfAndDescendants() => new(this);
+
+    /// <summary>The objects of a tree, depth-first, in scene order; a value, so walking it allocates nothing.</summary>
+    public readonly struct TreeWalk(SceneObject top) : IEnumerable<SceneObject>
     {
-        yield return this;
-        foreach (var c in _children.ToArray())
+        public Enumerator GetEnumerator() => new(top);
+
+        IEnumerator<SceneObject> IEnumerable<SceneObject>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(SceneObject top) : IEnumerator<SceneObject>
         {
-            foreach (var d in c.SelfAndDescendants())
+            private SceneObject? _current;
+
+            public readonly SceneObject Current => _current!;
+
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
             {
-                yield return d;
+                if (_current is null)
+                {
+                    _current = top;
+                    return true;
+                }
+
+                if (_current._children.Count > 0)
+                {
+                    _current = _current._children[0];
+                    return true;
+                }
+
+                // Up until an object with a next sibling, never above the top.
+                for (var o = _current; o != top; o = o.Parent!)
+                {
+                    var siblings = o.Parent!._children;
+                    var next = o._siblingIndex + 1;
+                    if (next < siblings.Count)
+                    {
+                        _current = siblings[next];
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            public void Reset() => _current = null;
+
+            public readonly void Dispose()
+            {
             }
         }
     }
