@@ -9,7 +9,7 @@ namespace ToothyZoo.Platform.Ads;
 /// the configuration it left with. It serves only our own house ads (content/ads.json).
 /// Completions and ad events are delivered on the engine's thread, from <see cref="Update"/>.
 /// </summary>
-public sealed class AdNetwork
+public sealed class AdNetwork : IFrameSystem
 {
     private readonly Engine _engine;
     private readonly RandomSource _random;
@@ -231,6 +231,11 @@ public sealed class AdNetwork
         new($"tz-{kind.ToString().ToLowerInvariant()}-{_sequence++:D6}", "HouseAdsAdapter");
 
     /// <summary>Once a frame, after delayed calls and routines: posted actions, then due timers in order.</summary>
+    /// <summary>After the routines: what a completion starts is tweened in the same frame.</summary>
+    public FramePlace? Place => FramePlace.AfterRoutines;
+
+    void IFrameSystem.Step() => Update();
+
     internal void Update()
     {
         if (_posted.Count > 0)

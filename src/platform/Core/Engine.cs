@@ -4,8 +4,9 @@ namespace ToothyZoo.Platform.Core;
 
 /// <summary>
 /// The engine: one thread, one frame at a time. Frame order: time, physics steps (with contacts),
-/// pointer input, scene-start steps, frame steps, delayed calls and routines, tweens, destroys,
-/// then a requested scene load. The whole contract: docs/engine.md.
+/// frame systems after physics, pointer input, scene-start steps, frame steps, frame systems after
+/// them, delayed calls and routines, frame systems after them (the ad network), tweens, frame
+/// systems after them, destroys, then a requested scene load. The whole contract: docs/engine.md.
 /// </summary>
 public sealed class Engine
 {
@@ -13,6 +14,8 @@ public sealed class Engine
     private bool _paused;
     private bool _hostPaused;
     private bool _covered;
+    private Ads.AdNetwork? _ads;
+    private RatePrompt? _ratePrompt;
 
     public Engine(EngineServices services)
     {
@@ -26,7 +29,6 @@ public sealed class Engine
         Prefs.Trace = Trace;
         Prefs.Log = Log;
         Device = new DeviceServices(services.Device, Trace, Log);
-        RatePrompt = new RatePrompt(Prefs, () => CalendarNow);
         Audio = services.Audio;
         Scenes = services.Scenes;
         ContentRoot = services.ContentRoot;
@@ -41,7 +43,6 @@ public sealed class Engine
             Log.Error(error);
         }
         Survivors = new SceneRoot("DontDestroyOnLoad");
-        Ads = new Ads.AdNetwork(this);
     }
 
     /// <summary>The calendar of runs without a host calendar (tests, scenarios): the same moment every run.</summary>
@@ -52,8 +53,11 @@ public sealed class Engine
     /// <summary>The host's calendar time (UTC), for what counts days; never for game timing.</summary>
     public DateTimeOffset CalendarNow => Services.Calendar?.Invoke() ?? QuietCalendarStart.AddSeconds(Time.RealTime);
 
-    /// <summary>The rate-this-app prompt: lives for the whole run.</summary>
-    public RatePrompt RatePrompt { get; }
+    /// <summary>What the host or the game registered to live beside the scenes; stepped at their places in the frame.</summary>
+    public EngineSystems Systems { get; } = new();
+
+    /// <summary>The rate-this-app prompt: a frame system the host registers; lives for the whole run.</summary>
+    public RatePrompt RatePrompt => _ratePrompt ??= Systems.Find<RatePrompt>() ?? throw Missing(nameof(Rating.RatePrompt));
 
     public GameTime Time { get; } = new();
 
@@ -81,8 +85,8 @@ public sealed class Engine
 
     public PointerInput Input { get; }
 
-    /// <summary>The simulated ad network and its consent module.</summary>
-    public Ads.AdNetwork Ads { get; }
+    /// <summary>The simulated ad network and its consent module: a frame system the host registers.</summary>
+    public Ads.AdNetwork Ads => _ads ??= Systems.Find<Ads.AdNetwork>() ?? throw Missing(nameof(Platform.Ads.AdNetwork));
 
     public SceneRoot Current { get; private set; }
 
@@ -110,6 +114,9 @@ public sealed class Engine
 
     /// <summary>The trigger areas in component order; a list, so walking it allocates nothing.</summary>
     internal List<TriggerArea> TriggerAreas => Components.TriggerAreas;
+
+    private static InvalidOperationException Missing(string system) =>
+        new($"no {system} is registered with the engine: the host registers it (HostSession.RegisterStandardSystems)");
 
     /// <summary>Builds the first scene of the build list (or the named one) at once.</summary>
     public void Boot(string? sceneName = null)
@@ -309,14 +316,17 @@ public sealed class Engine
             Time.InPhysicsStep = false;
         }
 
+        Systems.Step(FramePlace.AfterPhysics);
         Input.Process(pointer);
 
         Components.RunPendingStarts();
         Components.RunFrameSteps();
+        Systems.Step(FramePlace.AfterFrameSteps);
 
         Scheduler.Update();
-        Ads.Update();
+        Systems.Step(FramePlace.AfterRoutines);
         Tweens.Update();
+        Systems.Step(FramePlace.AfterTweens);
 
         Components.FlushDestroys();
         if (_pendingScene is not null)

@@ -11,6 +11,15 @@ public sealed class HostSession
     public HostSession(EngineServices services)
     {
         Engine = new Engine(services);
+        RegisterStandardSystems(Engine);
+    }
+
+    /// <summary>The frame systems every run of the game has: the ad network and the rate prompt.</summary>
+    public static void RegisterStandardSystems(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Systems.Add(new Ads.AdNetwork(engine));
+        engine.Systems.Add(new Rating.RatePrompt(engine.Prefs, () => engine.CalendarNow));
     }
 
     public Engine Engine { get; }

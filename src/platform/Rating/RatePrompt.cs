@@ -16,7 +16,7 @@ namespace ToothyZoo.Platform.Rating;
 /// empty when never). A run counts once, the first time the prompt is used in it. Calendar time
 /// comes from the host's clock, given as <c>now</c>.
 /// </remarks>
-public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now)
+public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now) : IFrameSystem
 {
     public const string SessionsKey = "NrOfSessions";
     public const string EventsKey = "NrOfEvents";
@@ -34,6 +34,13 @@ public sealed class RatePrompt(PreferenceStore prefs, Func<DateTimeOffset> now)
     public const int Answered = 2;
 
     private bool _sessionCounted;
+
+    /// <summary>Nothing to do each frame: the game asks it when something happens.</summary>
+    public FramePlace? Place => null;
+
+    void IFrameSystem.Step()
+    {
+    }
 
     /// <summary>The popup to open; the game's popup registers itself while its scene runs.</summary>
     public IRatePopup? Popup { get; set; }

@@ -43,6 +43,16 @@ public class LifecycleTests
         world.AddScene("B", e => Add(e.CreateObject("b"), "b"));
         world.Boot();
         world.Step(); // the starts; 1/60 s is less than one physics step
+
+        // The host's own systems come first: the ad network steps after the routines, the rate prompt not at all.
+        Assert.Equal(
+            [(nameof(ToothyZoo.Platform.Ads.AdNetwork), FramePlace.AfterRoutines), (nameof(ToothyZoo.Platform.Rating.RatePrompt), (FramePlace?)null)],
+            world.Engine.Systems.All.Select(s => (s.GetType().Name, s.Place)));
+        foreach (var place in Enum.GetValues<FramePlace>())
+        {
+            world.Engine.Systems.Add(new SystemProbe(_log, place));
+        }
+
         var probe = p.GetComponent<Probe>()!;
 
         q.LocalPosition = new Vector3(0.5f, 0f, 0f);
@@ -58,10 +68,15 @@ public class LifecycleTests
         Assert.Equal(
             [
                 "p.physics", "doomed.physics", "p.begin q",
+                "system AfterPhysics",
                 "p.press",
                 "late.start",
                 "p.frame", "late.frame", "doomed.frame",
-                "p.ping", "p.routine", "p.tween",
+                "system AfterFrameSteps",
+                "p.ping", "p.routine",
+                "system AfterRoutines",
+                "p.tween",
+                "system AfterTweens",
                 "doomed.disabled", "doomed.destroyed",
                 "p.disabled", "p.end q", "p.destroyed", "late.disabled", "late.destroyed",
                 "b.created", "b.enabled",
@@ -71,7 +86,7 @@ public class LifecycleTests
 
         _log.Clear();
         world.Step();
-        Assert.Equal(["b.start", "b.frame"], _log);
+        Assert.Equal(["system AfterPhysics", "b.start", "b.frame", "system AfterFrameSteps", "system AfterRoutines", "system AfterTweens"], _log);
 
         IEnumerator<IWait?> NextFrame()
         {
@@ -411,5 +426,12 @@ public class LifecycleTests
         _log.Clear();
         world.Step(0.02);
         Assert.Equal(["s1.physics", "p.physics", "s2.physics", "s1.frame", "p.frame", "s2.frame"], _log);
+    }
+
+    private sealed class SystemProbe(List<string> log, FramePlace place) : IFrameSystem
+    {
+        public FramePlace? Place => place;
+
+        public void Step() => log.Add("system " + place);
     }
 }

@@ -19,13 +19,13 @@ public sealed class ShippedScenesTests
     [Fact]
     public void The_startup_logo_pops_past_full_size_settles_and_sparkles()
     {
-        var engine = new Engine(new EngineServices
+        var engine = new HostSession(new EngineServices
         {
             Scenes = new SceneFileSource(TestWorld.ContentRoot, ToothyZoo.Game.GameComponents.Catalog),
             Prefs = new PreferenceStore(null),
             LogSink = new NullLogSink(),
             ContentRoot = TestWorld.ContentRoot,
-        });
+        }).Engine;
         engine.Boot();
         var logo = SceneFolder.At(engine, "Logo");
         Assert.Equal(0f, logo.LocalScale.X);
