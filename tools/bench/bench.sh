@@ -6,7 +6,10 @@
 # slows both alike. Without a display everything runs under one xvfb-run, where GL is Mesa's
 # software renderer: the window figures then measure the CPU, not a graphics card.
 # Uses a temporary home, so the user's own art cache and preferences are left alone.
-# RUNS=N changes the number of runs per figure (default 5).
+# RUNS=N changes the number of runs per figure (default 5); SCENE_RUNS=N the runs of each scene's
+# frame rate and CPU (default 3; every scene of the build list, content/scenes/build.json).
+# Uncapped frame rates are measured with TOOTHYZOO_UNCAPPED=1, which also draws every frame (a
+# still scene would otherwise be drawn only when something on it moves).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$(pwd)
@@ -15,6 +18,8 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$@"
 fi
 runs=${RUNS:-5}
+scene_runs=${SCENE_RUNS:-3}
+mapfile -t scenes < <(sed -E 's/.*\[(.*)\].*/\1/; s/[", ]+/\n/g' content/scenes/build.json | grep -v '^$')
 
 echo "== build" >&2
 dotnet build desktop/ToothyZoo.Desktop.csproj -c Release -nologo -v quiet >/dev/null
@@ -102,6 +107,18 @@ for i in $(seq "$runs"); do
     TOOTHYZOO_UNCAPPED=1 "$bare" --seconds 3 --size 1920x1080 >"$work/b.log" 2>&1
     b1080+=("$(fps "$work/b.log")")
 done
+# Every scene of the build list, uncapped at 1280x720, each run beside a bare-window run.
+scene_fps=()
+for scene in "${scenes[@]}"; do
+    g=() b=()
+    for i in $(seq "$scene_runs"); do
+        TOOTHYZOO_UNCAPPED=1 "$game" --scene "$scene" --screenshot "$work/x.png" --after 6 --prefs "$prefs" >"$work/f.log" 2>&1
+        g+=("$(fps "$work/f.log")")
+        TOOTHYZOO_UNCAPPED=1 "$bare" --seconds 3 >"$work/b.log" 2>&1
+        b+=("$(fps "$work/b.log")")
+    done
+    scene_fps+=("$scene $(median "${g[@]}") $(median "${b[@]}")")
+done
 
 echo "== CPU and memory at the 60 fps cap" >&2
 # No sound device here: the null ALSA device has no clock, so the mixer thread would play as fast
@@ -117,6 +134,21 @@ for i in $(seq "$runs"); do
     read -r c r < <(sample $! 3 8)
     wait || true
     bcpu+=("$c") brss+=("$r")
+done
+scene_cpu=()
+for scene in "${scenes[@]}"; do
+    g=() b=() gr=()
+    for i in $(seq "$scene_runs"); do
+        "$game" --scene "$scene" --screenshot "$work/x.png" --after 9 --prefs "$prefs" >/dev/null 2>&1 &
+        read -r c r < <(sample $! 3 8)
+        wait || true
+        g+=("$c") gr+=("$r")
+        "$bare" --seconds 9 >/dev/null 2>&1 &
+        read -r c r < <(sample $! 3 8)
+        wait || true
+        b+=("$c")
+    done
+    scene_cpu+=("$scene $(median "${g[@]}") $(median "${b[@]}") $(median "${gr[@]}")")
 done
 
 [ -e "$HOME/.asoundrc.off" ] && mv "$HOME/.asoundrc.off" "$HOME/.asoundrc"
@@ -163,6 +195,14 @@ row "frames per second, uncapped, hippo 1280x720" "$(median "${f720[@]}")" "$(me
 row "frames per second, uncapped, hippo 1920x1080" "$(median "${f1080[@]}")" "$(median "${b1080[@]}")" "$(ratio "$(median "${f1080[@]}")" "$(median "${b1080[@]}")")"
 row "CPU cores at the 60 fps cap, hippo 1280x720" "$(median "${cpu[@]}")" "$(median "${bcpu[@]}")" "$(ratio "$(median "${cpu[@]}")" "$(median "${bcpu[@]}")")"
 row "RSS in a level, hippo 1280x720 (MiB)" "$(median "${rss[@]}")" "$(median "${brss[@]}")" "$(ratio "$(median "${rss[@]}")" "$(median "${brss[@]}")")"
+for l in "${scene_fps[@]}"; do
+    set -- $l
+    row "frames per second, uncapped, $1 1280x720 (median of $scene_runs)" "$2" "$3" "$(ratio "$2" "$3")"
+done
+for l in "${scene_cpu[@]}"; do
+    set -- $l
+    row "CPU cores at the cap, $1 1280x720 (RSS $4 MiB)" "$2" "$3" "$(ratio "$2" "$3")"
+done
 row "art cache on disk, five scenes at 720p and 1080p (MB)" "$cache_mb" "-" "$cache_files files"
 row "headless process start, 1 frame (ms)" "$(median "${starts[@]}")" "-" "-"
 for h in "${headless[@]}"; do
