@@ -461,7 +461,9 @@ def type_of(controller):
 
 
 def dim_panel(name, body, active=False, dim=0.55):
-    return obj(name, (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, dim])], [body], active=active)
+    """A dialog over a dimmed screen; while it shows, the ad banners are dimmed and take no tap."""
+    return obj(name, (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, dim]), comp("ModalPanel")], [body],
+               active=active)
 
 
 # Red, orange, yellow, green, blue, purple, pink: the confetti's colours.
@@ -520,7 +522,9 @@ def settings_popup_part():
     its SettingPopup component when the scene starts."""
     def toggle(name, y, icon):
         return obj(name + "Row", (0, y), [], [
-            obj(name + "Icon", (-250, 0), [image("art/ui/button_round.svg", (120, 120), raycast=False)],
+            # The round icon looks like a button, so it is one: it toggles its row like the switch.
+            obj(name + "Icon", (-250, 0), [image("art/ui/button_round.svg", (120, 120)),
+                                           comp("UIButton", OnClick=[call("~", "SettingPopup", name + "Btn")])],
                 [obj("Glyph", (0, 4), [image(icon, (70, 70), raycast=False)])]),
             # The knob carries the mark: on, a green tick at the right end; off, a grey cross at
             # the left (its scene position is the on position, off lies transformValue away).
@@ -530,7 +534,7 @@ def settings_popup_part():
                 ]),
             ]),
         ])
-    panel = obj("SettingPanel", (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55])], [
+    panel = obj("SettingPanel", (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55]), comp("ModalPanel")], [
         obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
             obj("Title", (0, 235), [text("Settings", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
             toggle("Music", 90, "art/ui/icon_music.svg"),

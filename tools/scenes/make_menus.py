@@ -83,7 +83,8 @@ def level_selection():
         # The whole width takes swipes; the pages are its content.
         obj("Carousel", (0, -10), [image(None, (1920, 760), [1, 1, 1, 0]),
                                     comp("ScrollView", Content=ref(carousel), HorizontalScrollbar=ref("Canvas/Scrollbar"),
-                                         ContentWidth=PAGE_W * len(PATIENTS), ViewportWidth=PAGE_W)], [
+                                         ContentWidth=PAGE_W * len(PATIENTS), ViewportWidth=PAGE_W),
+                                    comp("CarouselSwipe", carousel=ref(carousel), clip="sounds/swipe.wav")], [
             obj("Pages", (0, 0), [handler], [page(i, *p) for i, p in enumerate(PATIENTS)]),
         ]),
         obj("Scrollbar", None, [comp("Scrollbar")]),

@@ -939,6 +939,51 @@ def music_loop(rng):
 
 # ---------------------------------------------------------------- registry
 
+# ---------------------------------------------------------------- answers to touches the rules ignore
+
+def swipe(rng):
+    # A soft "fff" whoosh: band-passed noise whose centre rises and whose level swells and fades.
+    dur = 0.22
+    n = samples(dur)
+    centre = [900 + 1500 * (i / n) ** 1.5 for i in range(n)]
+    x = varying_bp(noise(n, rng), centre, 1.4)
+    x = [v * math.sin(math.pi * i / n) ** 1.6 for i, v in enumerate(x)]
+    return finish_oneshot(filt(x, "lp", 5000), peak_db=FX_PEAK_DB - 6, fade_out=0.03)
+
+
+def not_yet(rng):
+    # "Not yet": two soft low blips falling a third (E5 then C5), rounder and quieter than a tap.
+    x = zeros(samples(0.24))
+    parts = [(1.0, 1.0, 0.05), (2.0, 0.08, 0.02)]
+    mix(x, partial_note(note_hz("E5"), 0.1, parts, attack=0.006), 0)
+    mix(x, partial_note(note_hz("C5"), 0.13, parts, attack=0.006), samples(0.1))
+    x = filt(x, "lp", 2500)
+    return finish_oneshot(x, peak_db=FX_PEAK_DB - 5, fade_out=0.03)
+
+
+def shine(rng):
+    # A clean tooth's gleam: two high bell pings a fifth apart (E6, B6) with a faint shimmer.
+    x = zeros(samples(0.5))
+    mix(x, bell(note_hz("E6"), 0.45, bright=0.6), 0, gain=0.8)
+    mix(x, bell(note_hz("B6"), 0.4, bright=0.5), samples(0.07), gain=0.6)
+    air = filt(noise(len(x), rng), "hp", 7000)
+    air = [v * math.exp(-i / (0.12 * SR)) for i, v in enumerate(air)]
+    mix(x, air, 0, gain=0.08)
+    return finish_oneshot(x, peak_db=FX_PEAK_DB - 4, fade_out=0.08)
+
+
+def splash(rng):
+    # A gentle splash: a short burst of watery noise and two small droplet pings.
+    dur = 0.35
+    n = samples(dur)
+    body = filt(filt(noise(n, rng), "hp", 500), "lp", 5000)
+    body = [v * math.exp(-i / (0.07 * SR)) * min(1.0, i / (0.01 * SR)) for i, v in enumerate(body)]
+    x = [0.8 * v for v in body]
+    for at, f in [(0.04, 1400), (0.12, 1900)]:
+        mix(x, glide_tone(f, f * 1.6, 0.05, curve=0.6), samples(at), gain=0.18)
+    return finish_oneshot(x, peak_db=FX_PEAK_DB - 6, fade_out=0.06)
+
+
 SOUNDS = [
     # name, function, is_loop
     ("select_click", select_click, False),
@@ -966,6 +1011,10 @@ SOUNDS = [
     ("cheer_4", cheer_4, False),
     ("lets_play", lets_play, False),
     ("music_loop", music_loop, True),
+    ("swipe", swipe, False),
+    ("not_yet", not_yet, False),
+    ("shine", shine, False),
+    ("splash", splash, False),
 ]
 
 

@@ -32,14 +32,14 @@ public sealed class ConsentForm : Component, IConsentFormPresenter
     /// <summary>"Yes, show ads": only once a grown-up has passed the gate.</summary>
     public void Consent()
     {
-        UiBuild.Click();
+        UiBuild.Click(this);
         ParentalGate.Ask(Engine, () => Answer(true));
     }
 
     /// <summary>"No ads".</summary>
     public void DoNotConsent()
     {
-        UiBuild.Click();
+        UiBuild.Click(this);
         Answer(false);
     }
 

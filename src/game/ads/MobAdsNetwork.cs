@@ -99,7 +99,12 @@ public sealed partial class MobAdsNetwork : Component
         }
 
         instance = this;
-        Sdk.GrownUpCheck ??= onPassed => ParentalGate.Ask(Engine, onPassed);
+        // An ad's button (a banner, a full-screen ad's "Play!") clicks as it asks for a grown-up.
+        Sdk.GrownUpCheck ??= onPassed =>
+        {
+            UiBuild.Click(this);
+            ParentalGate.Ask(Engine, onPassed);
+        };
     }
 
     protected override void OnSceneStart()

@@ -54,7 +54,7 @@ public sealed class ParentalGate : Component
     /// <summary>A press of a number button.</summary>
     public void Press(int digit)
     {
-        UiBuild.Click();
+        UiBuild.Click(this);
         if (_count >= _entered.Length)
         {
             return;
@@ -85,7 +85,7 @@ public sealed class ParentalGate : Component
     /// <summary>The cross: nothing opens.</summary>
     public void Cancel()
     {
-        UiBuild.Click();
+        UiBuild.Click(this);
         var cancelled = _onCancelled;
         Close();
         cancelled?.Invoke();
@@ -96,6 +96,7 @@ public sealed class ParentalGate : Component
         var root = UiBuild.SurvivingCanvas(engine, "ParentalGate", SortOrder);
         var gate = new ParentalGate();
         root.AddComponent(gate);
+        root.AddComponent(new ModalPanel());
         gate.Build(root);
         root.SetActive(false);
         return gate;

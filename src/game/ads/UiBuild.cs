@@ -49,13 +49,28 @@ internal static class UiBuild
         return button;
     }
 
-    /// <summary>The scene's click, when a sound manager is there to play it.</summary>
-    public static void Click()
+    /// <summary>The click of a button these overlays make.</summary>
+    public const string ClickClip = "sounds/button_click.wav";
+
+    /// <summary>
+    /// The scene's click. Where no sound manager is there to play it (the start-up scene, the
+    /// loading screen) the overlay plays it on a source of its own, silent when the grown-ups
+    /// turned the sound effects off (on until the first settings popup stores the choice).
+    /// </summary>
+    public static void Click(Component from)
     {
+        ArgumentNullException.ThrowIfNull(from);
         var sounds = Settings.SoundManager.instance;
         if (sounds is { IsAlive: true } && sounds.effectSource is { IsAlive: true })
         {
             sounds.PlayEffect(sounds.buttonClick);
+            return;
         }
+
+        var source = from.Owner.GetComponent<AudioSource>() ?? (AudioSource)from.Owner.AddComponent(new AudioSource());
+        var prefs = from.Engine.Prefs;
+        var firstRun = !Settings.PrefKeys.IsOn(prefs, Settings.PrefKeys.IsFirstTime);
+        source.Volume = firstRun || Settings.PrefKeys.IsOn(prefs, Settings.PrefKeys.Volume) ? 1f : 0f;
+        source.PlayOneShot(ClickClip);
     }
 }

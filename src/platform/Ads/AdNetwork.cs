@@ -72,6 +72,8 @@ public sealed class AdNetwork : IFrameSystem
     public bool IsOnline => _engine.Device.IsNetworkReachable;
 
     /// <summary>Real seconds since the engine started: ad lifetimes and load times run on it.</summary>
+    private int _openPanels;
+
     public double Now => _engine.Time.RealTime;
 
     /// <summary>The full-screen ad on screen, if any.</summary>
@@ -85,6 +87,17 @@ public sealed class AdNetwork : IFrameSystem
     /// With no check set, an ad's button opens nothing.
     /// </summary>
     public Action<Action>? GrownUpCheck { get; set; }
+
+    /// <summary>
+    /// While the game shows a panel that wants the child's whole attention (a dialog, the grown-up
+    /// check), banners are drawn dimmed and take no tap; the banners' own state is left as it is.
+    /// </summary>
+    public bool BannersDimmed => _openPanels > 0;
+
+    /// <summary>A panel that dims the banners came on screen; each call is matched by one <see cref="PanelClosed"/>.</summary>
+    public void PanelOpened() => _openPanels++;
+
+    public void PanelClosed() => _openPanels = Math.Max(0, _openPanels - 1);
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
 

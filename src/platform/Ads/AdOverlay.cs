@@ -28,6 +28,7 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
     private UIText? _countdown;
     private UIImage? _progress;
     private int _shownCount = -1;
+    private bool _bannersDimmed;
 
     /// <summary>The object that draws the banner, if it is on screen.</summary>
     public SceneObject? BannerObject(BannerView banner) =>
@@ -119,6 +120,15 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
 
     public void Update()
     {
+        if (_bannersDimmed != network.BannersDimmed)
+        {
+            _bannersDimmed = network.BannersDimmed;
+            foreach (var (_, o) in _banners)
+            {
+                DimBanner(o, _bannersDimmed);
+            }
+        }
+
         if (_fullAd is null || _close is null)
         {
             return;
@@ -146,6 +156,18 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
         {
             _progress.FillAmount = (float)r.Progress;
         }
+    }
+
+    // A veil over the banner in the colour of the game's dialog backdrops; the button stops taking taps.
+    private static void DimBanner(SceneObject banner, bool dimmed)
+    {
+        if (!banner.IsAlive)
+        {
+            return;
+        }
+
+        banner.GetComponent<UIButton>()!.Interactable = !dimmed;
+        banner.GetChild(banner.ChildCount - 1).SetActive(dimmed);
     }
 
     private static UIImage Image(SceneObject parent, string name, Vector2 at, Vector2 size, string? picture, Vector4 color, float corner = 0f, bool blocks = false)
@@ -219,6 +241,10 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
 
         var badge = Image(o, "Badge", new Vector2((-size.X / 2f) + 26f, (size.Y / 2f) - 16f), new Vector2(44f, 26f), null, new Vector4(0.98f, 0.78f, 0.2f, 1f), 6f);
         Text(badge.Owner, "Label", Vector2.Zero, new Vector2(44f, 26f), "Ad", 20f, Ink);
+
+        // Kept last among the banner's children (DimBanner finds it there).
+        Image(o, "Dim", Vector2.Zero, size, null, new Vector4(0.12f, 0.06f, 0.2f, 0.6f), 14f);
+        DimBanner(o, _bannersDimmed);
         return o;
     }
 
