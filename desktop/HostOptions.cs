@@ -190,15 +190,21 @@ public sealed record HostOptions
         };
     }
 
-    /// <summary>The nearest "content" folder at or above <paramref name="start"/> that holds game content.</summary>
+    /// <summary>
+    /// The nearest "content" folder at or above <paramref name="start"/> that holds game content;
+    /// at each level also Resources/content, where a macOS app keeps it (Contents/Resources beside
+    /// the executable's Contents/MacOS).
+    /// </summary>
     public static string? FindContent(string start)
     {
         for (var dir = Path.GetFullPath(start); dir is not null; dir = Path.GetDirectoryName(dir))
         {
-            var candidate = Path.Combine(dir, "content");
-            if (new[] { "scenes", "art", "sounds" }.Any(sub => Directory.Exists(Path.Combine(candidate, sub))))
+            foreach (var candidate in new[] { Path.Combine(dir, "content"), Path.Combine(dir, "Resources", "content") })
             {
-                return candidate;
+                if (new[] { "scenes", "art", "sounds" }.Any(sub => Directory.Exists(Path.Combine(candidate, sub))))
+                {
+                    return candidate;
+                }
             }
         }
 

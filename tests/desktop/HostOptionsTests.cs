@@ -105,4 +105,23 @@ public sealed class HostOptionsTests : IDisposable
         Assert.True(HostOptions.Parse(["--version"], Content.Root).ShowVersion);
         Assert.Equal(0, Program.Main(["--version"]));
     }
+
+    [Theory]
+    [InlineData("game", "game/content")] // the Linux and Windows folders: content beside the executable
+    [InlineData("Toothy Zoo.app/Contents/MacOS", "Toothy Zoo.app/Contents/Resources/content")] // a macOS app
+    [InlineData("desktop/bin/Release/net10.0", "content")] // a build in the source tree
+    public void The_content_folder_is_found_from_where_each_package_keeps_the_executable(string executableFolder, string contentFolder)
+    {
+        var root = Directory.CreateTempSubdirectory("tz-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, executableFolder));
+            Directory.CreateDirectory(Path.Combine(root, contentFolder, "scenes"));
+            Assert.Equal(Path.Combine(root, contentFolder), HostOptions.FindContent(Path.Combine(root, executableFolder)));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }
