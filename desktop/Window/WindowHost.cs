@@ -95,7 +95,7 @@ public static class WindowHost
 
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
-        var session = new WindowSession(options, scenes, sink, started);
+        var session = WindowStartup.Open(options, scenes, sink, started);
         var follower = options.TracePath is null ? null : session.FollowTrace(options.TracePath);
 
         // SIGTERM and Ctrl+C end the run as closing the window does (the trace written whole, the

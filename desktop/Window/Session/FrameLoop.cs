@@ -1,0 +1,146 @@
+using Raylib_cs;
+using ToothyZoo.Desktop.Window.Input;
+using ToothyZoo.Scenarios;
+
+namespace ToothyZoo.Desktop.Window.Session;
+
+/// <summary>
+/// The window's frames, each an update then a draw: the window's state (focus, minimise, F11),
+/// the mouse as the finger, one engine step, then the scene drawn. Free play takes the real
+/// frame time; a scenario and a screenshot run take fixed steps. Window thread only.
+/// </summary>
+internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView view, Screenshots shots, FrameReport report, WindowLog log, QuitSignal quit)
+{
+    private readonly MousePointer _mouse = new();
+    private bool _hadFocus;
+
+    private Engine Engine => host.Engine;
+
+    /// <summary>Free play with the mouse; with a screenshot path, stops after that many game seconds.</summary>
+    public int Play()
+    {
+        try
+        {
+            host.Boot(options.Scene);
+            StartupClock.Mark("scene build");
+        }
+        catch (Exception ex)
+        {
+            log.Error($"the first scene could not be built: {ex.Message}");
+            return 1;
+        }
+
+        var shooting = options.ScreenshotPath is not null;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !quit.Raised)
+        {
+            PollWindowState(pauseOnFocus: true);
+            var box = SceneView.CurrentLetterbox();
+            var pointer = _mouse.Next(Raylib.IsMouseButtonDown(MouseButton.Left), box.ToDesign(Raylib.GetMousePosition()));
+
+            // A screenshot is of a moment of game time, so its frames are exactly 1/60 s
+            // whatever the machine manages: the same picture every run.
+            var dt = shooting ? 1.0 / 60.0 : Math.Clamp(Raylib.GetFrameTime(), 0.0, WindowHost.MaxFrameSeconds);
+            Update(dt, pointer);
+            view.DrawWindowFrame(box, finger: null);
+            if (options.ScreenshotPath is { } path && host.SteppedSeconds >= options.ScreenshotAfter - 1e-9)
+            {
+                report.ReportRate();
+                return shots.Save(path) ? 0 : 1;
+            }
+        }
+
+        report.ReportRate();
+        if (shooting && !Engine.QuitRequested && !quit.Raised)
+        {
+            log.Error("the window was closed before the screenshot was taken");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>A scenario played in the window, frame for frame as headless, for a person to watch.</summary>
+    public int PlayScript(ScenarioScript script)
+    {
+        var runner = new ScenarioRunner(script, host)
+        {
+            DefaultScene = options.Scene,
+        };
+        var failedShots = 0;
+        runner.Screenshot = path =>
+        {
+            if (!shots.Save(path))
+            {
+                failedShots++;
+            }
+        };
+
+        while (!Raylib.WindowShouldClose() && !quit.Raised)
+        {
+            PollWindowState(pauseOnFocus: false);
+            var box = SceneView.CurrentLetterbox();
+            var more = runner.RunFrame(pointer =>
+            {
+                host.Step(runner.FrameSeconds, pointer);
+                view.DrawWindowFrame(box, pointer);
+            });
+            if (!more)
+            {
+                break;
+            }
+        }
+
+        switch (runner.Outcome)
+        {
+            case ScenarioOutcome.Passed:
+            case ScenarioOutcome.Quit:
+                log.Info($"scenario {script.File}: {runner.Outcome.ToString().ToLowerInvariant()} after {runner.Frames} frames");
+                return failedShots == 0 ? 0 : 1;
+            case ScenarioOutcome.Failed:
+                Console.Error.WriteLine(runner.Failure?.Message ?? "the scenario failed");
+                return 1;
+            default:
+                log.Info("the window was closed before the scenario ended");
+                return 1;
+        }
+    }
+
+    /// <summary>One engine step (the audio backend steps even when the game throws).</summary>
+    private void Update(double seconds, PointerFrame pointer)
+    {
+        try
+        {
+            host.Step(seconds, pointer);
+        }
+        catch (Exception ex)
+        {
+            log.Threw("frame", ex);
+        }
+    }
+
+    private void PollWindowState(bool pauseOnFocus)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        // Focus counts once the window has had it: a window that opens behind another is not
+        // an app that was sent to the background (a pause and resume run the game's pause steps).
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        var paused = pauseOnFocus && (Raylib.IsWindowMinimized() || (_hadFocus && !focused));
+        if (paused != host.IsPaused)
+        {
+            log.Info(paused ? "window: paused (in the background)" : "window: resumed");
+            try
+            {
+                host.SetPaused(paused);
+            }
+            catch (Exception ex)
+            {
+                log.Threw("pause", ex);
+            }
+        }
+    }
+}

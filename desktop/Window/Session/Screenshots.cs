@@ -1,0 +1,77 @@
+using Raylib_cs;
+using ToothyZoo.Desktop.Window.Art;
+using ToothyZoo.Desktop.Window.Drawing;
+
+namespace ToothyZoo.Desktop.Window.Session;
+
+/// <summary>
+/// The design screen saved as a PNG: exactly 1920 × 1080, drawn into a render texture of its own
+/// with every picture at that resolution, whatever the window's size. Window thread only.
+/// </summary>
+internal sealed class Screenshots(SceneView view, ArtLibrary art, WindowLog log) : IDisposable
+{
+    /// <summary>How long a screenshot may wait for every picture at full design resolution.</summary>
+    private static readonly TimeSpan ReadyWait = TimeSpan.FromSeconds(20);
+
+    private RenderTexture2D _target;
+
+    public bool Save(string path)
+    {
+        EnsureTarget((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
+        view.DrawInto(_target, 1f);
+        if (view.Unready > 0)
+        {
+            if (!art.WaitForAll(ReadyWait))
+            {
+                log.Error("a screenshot went ahead before every picture was ready");
+            }
+
+            view.DrawInto(_target, 1f);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            log.Info($"window: screenshot saved to {path}");
+        }
+        else
+        {
+            log.Error($"could not save the screenshot {path}");
+        }
+
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(_target))
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (Raylib.IsRenderTextureValid(_target) && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (Raylib.IsRenderTextureValid(_target))
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+}
