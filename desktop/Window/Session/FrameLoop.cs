@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using ToothyZoo.Desktop.Window.Input;
 using ToothyZoo.Scenarios;
@@ -7,11 +8,13 @@ namespace ToothyZoo.Desktop.Window.Session;
 /// <summary>
 /// The window's frames, each an update then a draw: the window's state (focus, minimise, F11),
 /// the mouse as the finger, one engine step, then the scene drawn. Free play takes the real
-/// frame time; a scenario and a screenshot run take fixed steps. Window thread only.
+/// frame time; a scenario and a screenshot run take fixed steps. Paused in the background, free
+/// play rests: it draws only a few frames a second (see <see cref="RestPacing"/>). Window thread only.
 /// </summary>
 internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView view, Screenshots shots, FrameReport report, WindowLog log, QuitSignal quit)
 {
     private readonly MousePointer _mouse = new();
+    private readonly RestPacing _rest = new();
     private bool _hadFocus;
 
     private Engine Engine => host.Engine;
@@ -31,17 +34,34 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
         }
 
         var shooting = options.ScreenshotPath is not null;
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !quit.Raised)
         {
-            PollWindowState(pauseOnFocus: true);
+            var start = clock.Elapsed;
+            var resting = PollWindowState(pauseOnFocus: true);
             var box = SceneView.CurrentLetterbox();
             var pointer = _mouse.Next(Raylib.IsMouseButtonDown(MouseButton.Left), box.ToDesign(Raylib.GetMousePosition()));
 
             // A screenshot is of a moment of game time, so its frames are exactly 1/60 s
             // whatever the machine manages: the same picture every run.
-            var dt = shooting ? 1.0 / 60.0 : Math.Clamp(Raylib.GetFrameTime(), 0.0, WindowHost.MaxFrameSeconds);
+            var dt = shooting ? 1.0 / 60.0 : Math.Clamp((start - last).TotalSeconds, 0.0, WindowHost.MaxFrameSeconds);
+            last = start;
             Update(dt, pointer);
-            view.DrawWindowFrame(box, finger: null);
+            if (_rest.ShouldDraw(resting, start, Raylib.IsWindowResized()))
+            {
+                view.DrawWindowFrame(box, finger: null);
+                _rest.Drew(start);
+            }
+            else
+            {
+                // Paused and not due a draw: the sound was fed above; sleep out the tick, then
+                // read the window's events (as drawing would have) to notice the focus coming back.
+                log.DrainNative();
+                Thread.Sleep(RestPacing.SleepAfter(start, clock.Elapsed));
+                Raylib.PollInputEvents();
+            }
+
             if (options.ScreenshotPath is { } path && host.SteppedSeconds >= options.ScreenshotAfter - 1e-9)
             {
                 report.ReportRate();
@@ -118,7 +138,8 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
         }
     }
 
-    private void PollWindowState(bool pauseOnFocus)
+    /// <summary>F11, then pause or resume by focus and minimise; true while paused.</summary>
+    private bool PollWindowState(bool pauseOnFocus)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -142,5 +163,7 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
                 log.Threw("pause", ex);
             }
         }
+
+        return host.IsPaused;
     }
 }
