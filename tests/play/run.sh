@@ -60,3 +60,5 @@ touched desktop/ToothyZoo.Desktop.csproj
 expect "the desktop project changed: ./play builds" built "$(start)"
 touched Directory.Build.props
 expect "the shared build settings changed: ./play builds" built "$(start)"
+touched VERSION
+expect "the version number changed: ./play builds" built "$(start)"
