@@ -17,6 +17,9 @@ public sealed class RecordingAudio(Func<string, double>? clipLength = null) : IA
         public int Starts;
         public int Stops;
         public List<string> OneShots { get; } = [];
+
+        /// <summary>The volume each one-shot of <see cref="OneShots"/> was played at.</summary>
+        public List<float> OneShotVolumes { get; } = [];
     }
 
     private readonly Dictionary<int, Voice> _voices = [];
@@ -36,6 +39,7 @@ public sealed class RecordingAudio(Func<string, double>? clipLength = null) : IA
     public void PlayOneShot(int voice, string clip, float volume)
     {
         Of(voice).OneShots.Add(clip);
+        Of(voice).OneShotVolumes.Add(volume);
         _timing.PlayOneShot(voice, clip, volume);
     }
 

@@ -94,10 +94,14 @@ def level_selection():
                [call(carousel, "LevelSelectionHandler", "NextBtnFunction")], size=(150, 150)),
         # Clear of a banner at the bottom edge (100 px high).
         obj("Dots", (0, -385), [], dots),
-        button("HomeBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_home.svg", (86, 86), [], size=(150, 150)),
+        button("HomeBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_home.svg", (86, 86),
+               [call(NAV, "SceneManagerHandler", "Main_Menu")], size=(150, 150)),
+        # The settings popup, as in every other scene: it applies the stored music and sound
+        # choices when the scene starts. Last, so its panel lies over the carousel.
+        {"use": "parts/settings_popup.json"},
     ])
     objects = camera_and_background("levelselection") + [
-        obj("Managers", None, [], [navigation("Canvas/HomeBtn"), sound_manager()]),
+        obj("Managers", None, [], [navigation("Canvas/Settings/SettingPanel/Body/HomeBtn"), sound_manager()]),
         music(),
         canvas,
     ]
@@ -130,7 +134,6 @@ def loading_scene():
 # ---------------------------------------------------------------- main menu
 
 MENU = "Managers/Menu"
-RATE = "Managers/Rate"
 
 
 def menu_buttons():
@@ -183,8 +186,9 @@ def exit_panel():
 
 
 def rate_panel():
-    def labelled(name, x, bg, icon, op, label):
-        return button(name, (x, -165), bg, icon, (80, 80), [call(RATE, "RatePopup", op)], size=(250, 110),
+    def labelled(name, x, bg, icon, label):
+        # RatePopup wires its own buttons when it is created: a binding here would act twice.
+        return button(name, (x, -165), bg, icon, (80, 80), [], size=(250, 110),
                       extra_children=[obj("Label", (0, -88), [text(label, (260, 60), 36)])])
     stars = [obj("Star%d" % (i + 1), ((i - 1) * 150, 110 + (20 if i == 1 else 0)),
                  [image("art/ui/star_big.svg", (140, 140) if i != 1 else (170, 170), raycast=False)]) for i in range(3)]
@@ -193,9 +197,9 @@ def rate_panel():
         obj("Stars", (0, 0), [], stars),
         dialog_text("Does your child enjoy Toothy Zoo? A rating in the store helps us a lot.", (0, -25),
                     (860, 120), 40),
-        labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "Rate", "Rate"),
-        labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "Later", "Later"),
-        labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "Never", "No, thanks"),
+        labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "Rate"),
+        labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "Later"),
+        labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "No, thanks"),
     ])
     return dim_panel("RatePanel", dialog)
 

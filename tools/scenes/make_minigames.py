@@ -64,7 +64,8 @@ def back_button(game_path, game_type):
 def common_managers(game):
     return obj("Managers", None, [], [
         game,
-        obj("Navigation", None, [comp("SceneManagerHandler")]),
+        # The settings popup's home button leads to the main menu, as in every scene but the menu.
+        obj("Navigation", None, [comp("SceneManagerHandler", SettingHomebtn=ref("Canvas/Settings/SettingPanel/Body/HomeBtn"))]),
         obj("Hint", None, [comp("MiniGameHint", hand=ref("HintHand"), IdleSeconds=4)]),
         sound_manager(),
     ])

@@ -78,4 +78,43 @@ public class RatePopupTests
         Assert.False(_popup.panel.ActiveSelf);
         Assert.Equal(firstShow, Engine.Prefs.GetInt(RatePrompt.FirstShowKey));
     }
+
+    // The shipped main menu, the prompt due at its start: each answer is tapped as a grown-up
+    // would and acts once (one click, one gate, one store page).
+    [Theory]
+    [InlineData("RateBtn", "buttonClick", RatePrompt.Answered)]
+    [InlineData("LaterBtn", "_normalTap", RatePrompt.PutOff)]
+    [InlineData("NeverBtn", "_normalTap", RatePrompt.Answered)]
+    public void Each_shipped_answer_button_acts_once(string button, string click, int firstShow)
+    {
+        var game = new ShippedGame("MainMenu", p =>
+        {
+            p.SetInt(ToothyZoo.Game.Settings.PrefKeys.Privacy, 1);
+            p.SetInt(RatePrompt.SessionsKey, 5);
+            p.SetInt(RatePrompt.EventsKey, 5);
+            p.SetFloat(RatePrompt.TimeSinceStartKey, 1000f);
+        });
+        var popup = game.Engine.FindComponent<RatePopup>()!;
+        Assert.True(popup.panel.ActiveInHierarchy);
+        game.World.Run(0.6);
+        game.Effects.Clear();
+
+        game.Tap("Canvas/RatePanel/Dialog/" + button);
+        var sounds = ToothyZoo.Game.Settings.SoundManager.instance;
+        Assert.Equal([click == "buttonClick" ? sounds.buttonClick : sounds._normalTap], game.Effects);
+        if (ParentalGate.Find(game.Engine) is { IsOpen: true } gate)
+        {
+            Assert.Equal("RateBtn", button);
+            foreach (var digit in gate.Code.ToArray())
+            {
+                gate.Press(digit);
+            }
+
+            Assert.False(gate.IsOpen);
+        }
+
+        Assert.Equal(button == "RateBtn" ? 1 : 0, game.Ads.Device.LinksOpened.Count);
+        Assert.False(popup.panel.ActiveInHierarchy);
+        Assert.Equal(firstShow, game.Engine.Prefs.GetInt(RatePrompt.FirstShowKey));
+    }
 }

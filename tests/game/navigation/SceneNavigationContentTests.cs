@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Navigation;
+using ToothyZoo.Game.Settings;
 using ToothyZoo.Platform.SceneFiles;
 
 namespace ToothyZoo.Tests.Game.Navigation;
@@ -59,10 +60,36 @@ public class SceneNavigationContentTests
         Assert.Equal(target, Press(session, button));
     }
 
-    [Fact]
-    public void The_home_button_of_the_settings_popup_is_hidden_in_the_main_menu_only()
+    // Every scene a child reaches has the settings popup; its home button leads to the main menu,
+    // except in the menu itself, where it is hidden. The loading screen passes by itself.
+    [Theory]
+    [MemberData(nameof(ShippedGame.Scenes), MemberType = typeof(ShippedGame))]
+    public void The_settings_popups_home_button_leads_to_the_main_menu_from_every_other_scene(string scene)
     {
-        Assert.False(Boot("MainMenu").Engine.Current.AllObjects().First(o => o.Path == "Canvas/Settings/SettingPanel/Body/HomeBtn").ActiveSelf);
-        Assert.True(Boot("Level_1Hippo").Engine.Current.AllObjects().First(o => o.Path == "Canvas/Settings/SettingPanel/Body/HomeBtn").ActiveSelf);
+        var game = new ShippedGame(scene, p => p.SetInt(PrefKeys.Privacy, 1));
+        var popup = game.Engine.FindComponentsIncludingInactive<SettingPopup>().SingleOrDefault();
+        if (scene == "LoadingScene")
+        {
+            Assert.Null(popup);
+            return;
+        }
+
+        Assert.True(popup is not null, $"{scene} has no settings popup");
+        game.Tap(popup.SettingOpenButton.Owner.Path);
+        Assert.True(popup.SettingPanelPopup.ActiveInHierarchy);
+        var home = game.Object(popup.SettingPanelPopup.Path + "/Body/HomeBtn");
+        if (scene == "MainMenu")
+        {
+            Assert.False(home.ActiveInHierarchy);
+            return;
+        }
+
+        Assert.True(home.ActiveInHierarchy);
+        game.Effects.Clear();
+        game.Tap(home.Path);
+        Assert.Equal([SoundManager.instance._normalTap], game.Effects);
+        game.World.Run(0.6);
+        Assert.Equal("LoadingScene", game.Engine.ActiveSceneName);
+        Assert.Equal("MainMenu", SceneManagerHandler.scenename);
     }
 }
