@@ -36,10 +36,35 @@ public class StormTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_storm_of_pointer_events_leaves_the_scene_playable(string scene)
+    public void A_storm_of_pointer_events_leaves_the_scene_playable(string scene) => Weather(scene, Seed, EventsPerScene);
+
+    // Storms that once found a fault, at the size that found it. 7331 on the main menu: a scene
+    // began in the frame a settings tap stopped time, and the menu stood frozen under its closed
+    // popup.
+    [Theory]
+    [InlineData("MainMenu", 7331, 100_000)]
+    public void A_storm_that_once_found_a_fault_leaves_the_scene_playable(string scene, int seed, int events) => Weather(scene, seed, events);
+
+    // The fault that storm found, in one frame: the storm's return to its scene and a tap on the
+    // settings button of the scene it leaves.
+    [Fact]
+    public void A_scene_begun_as_a_settings_tap_stopped_time_starts_with_time_running()
     {
-        var storm = new Storm(scene, seed: Seed + scene.Sum(c => c));
-        storm.Run(EventsPerScene);
+        var game = new ShippedGame("MirrorGame", p => p.SetInt(PrefKeys.Privacy, 1));
+        var gear = game.Engine.FindComponent<SettingPopup>()!.SettingOpenButton.Owner.Path;
+        game.Engine.LoadScene("MainMenu");
+        game.QuickTap(gear);
+        Assert.Equal("MainMenu", game.Engine.ActiveSceneName);
+        game.World.Run(2);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.False(game.Engine.FindComponent<SettingPopup>()!.SettingPanelPopup.ActiveInHierarchy);
+        Assert.True(game.Object("Canvas/MenuButtons/PlayBtn").GetComponent<UIButton>()!.Interactable);
+    }
+
+    private static void Weather(string scene, int seed, int events)
+    {
+        var storm = new Storm(scene, seed: seed + scene.Sum(c => c));
+        storm.Run(events);
         storm.Settle();
 
         var engine = storm.Session.Engine;

@@ -158,12 +158,18 @@ def dialog_text(value, pos, size=(860, 170), font=44):
     return obj("Text", pos, [text(value, size, font)])
 
 
+# The privacy notice's words: PrivacyPanel shows the one that matches the grown-up's answer
+# about ads when the notice opens. Its button is a tick.
+NOTICE_ADS = ("For grown-ups: Toothy Zoo keeps no personal data. Its few ads are chosen for children. "
+              "Tap the tick to agree.")
+NOTICE_NO_ADS = "For grown-ups: Toothy Zoo keeps no personal data and shows no ads. Tap the tick to agree."
+
+
 def privacy_panel():
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text("Privacy", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Shield", (0, 105), [image("art/ui/icon_privacy.svg", (130, 130), raycast=False)]),
-        dialog_text("For grown-ups: Toothy Zoo keeps no personal data. Its few ads are chosen for "
-                    "children. Tap OK to agree.", (0, -45), (860, 150)),
+        dialog_text(NOTICE_NO_ADS, (0, -45), (860, 150)),
         button("PrivacyOkayBtn", (0, -250), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
                size=(340, 130)),
     ])
@@ -235,7 +241,8 @@ def main_menu():
     menu = comp("PrivacyPanel", fireWorks=ref("Effects/FireWorks"), Lightining=ref("Effects/Lightining"),
                 FaillingLeaves=ref("Effects/FaillingLeaves"), privacyPanel=ref("Canvas/PrivacyPanel"),
                 rateUSBtn=ref("Canvas/RateBtn"), PrivacyOkayBtn=ref("Canvas/PrivacyPanel/Body/PrivacyOkayBtn"),
-                ExitPanel=ref("Canvas/ExitPanel"))
+                ExitPanel=ref("Canvas/ExitPanel"), privacyText=ref("Canvas/PrivacyPanel/Body/Text"),
+                AdsNotice=NOTICE_ADS, NoAdsNotice=NOTICE_NO_ADS)
     rate = comp("RatePopup", panel=ref("Canvas/RatePanel"), rateBtn=ref("Canvas/RatePanel/Dialog/RateBtn"),
                 laterBtn=ref("Canvas/RatePanel/Dialog/LaterBtn"), neverBtn=ref("Canvas/RatePanel/Dialog/NeverBtn"))
     # Later panels are drawn over earlier ones: the privacy notice over the rate popup over the

@@ -7,7 +7,9 @@ namespace ToothyZoo.Game.Navigation;
 /// frame it pulls the scrollbar 5 % of the way towards the page that was centred when the finger
 /// was last down, grows that page towards 0.8 and shrinks the others towards 0.5, lets only its
 /// button be pressed and lights only its dot. The next and previous buttons move the snap target
-/// one page along with a tap, so the carousel glides there by the same snapping.
+/// one page along with a tap, so the carousel glides there by the same snapping. A finger pressed
+/// outside the carousel (on those buttons, on a page dot) does not hold it: quick taps each move
+/// one page on from the page being glided to.
 /// </summary>
 /// <remarks>
 /// Page i of n sits at i / (n - 1) on the scrollbar (0 first, 1 last) and is centred while the
@@ -32,6 +34,11 @@ public sealed class LevelSelectionHandler : Component
 
     private readonly List<float> pos = [];
     private float scroll_pos;
+
+    // Whether the finger now down was pressed on something outside the carousel (the next or
+    // previous button, a page dot): such a finger does not hold the carousel, so it leaves the
+    // snap target, the page being glided to, alone.
+    private bool _pressedElsewhere;
 
     /// <summary>The position the snapping aims for: the scrollbar value when the finger was last down.</summary>
     public float SnapPosition => scroll_pos;
@@ -68,7 +75,14 @@ public sealed class LevelSelectionHandler : Component
             pos.Add(distance * i);
         }
 
-        if (Engine.Input.Held)
+        var input = Engine.Input;
+        if (input.WentDown)
+        {
+            _pressedElsewhere = input.HitTest(input.Position) is { } hit && !InCarousel(hit);
+        }
+
+        var holding = input.Held && !_pressedElsewhere;
+        if (holding)
         {
             scroll_pos = scrollbar.Value;
         }
@@ -87,7 +101,7 @@ public sealed class LevelSelectionHandler : Component
             return;
         }
 
-        if (!Engine.Input.Held)
+        if (!holding)
         {
             scrollbar.Value += Approach * (pos[centred] - scrollbar.Value);
         }
@@ -110,6 +124,22 @@ public sealed class LevelSelectionHandler : Component
                 Dots[j].SetActive(isCentred);
             }
         }
+    }
+
+    // The carousel is the scroll view that moves the pages (this object's parent in the scene),
+    // with everything in it; without one, the pages themselves.
+    private bool InCarousel(SceneObject hit)
+    {
+        var carousel = Owner.Parent is { } parent && parent.GetComponent<ScrollView>() is not null ? parent : Owner;
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o == carousel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // One page further from the page being snapped to, held at the ends; the next frames glide

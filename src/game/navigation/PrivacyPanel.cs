@@ -29,15 +29,30 @@ public sealed class PrivacyPanel : Component
     /// <summary>Child 0 is the dialog; the dialog's children 0 and 1 shake while the panel shows.</summary>
     public SceneObject ExitPanel = null!;
 
+    /// <summary>The notice's words, optional: <see cref="AdsNotice"/> while the game may show ads, else <see cref="NoAdsNotice"/>.</summary>
+    public UIText? privacyText;
+
+    public string AdsNotice = "";
+
+    public string NoAdsNotice = "";
+
     private static SoundManager Sounds => SoundManager.instance;
 
     private SceneObject Dialog => ExitPanel.GetChild(0);
 
-    /// <summary>Hides the banner, clicks, shows the privacy notice.</summary>
+    /// <summary>
+    /// Hides the banner, clicks, shows the privacy notice. Its words follow the grown-up's answer
+    /// about ads as it stands now: after "No ads" (or with no answer yet) they promise no ads.
+    /// </summary>
     public void ShowPrivacy()
     {
         MobAdsNetwork.instance?.HideBanner();
         Sounds.PlayEffect(Sounds.buttonClick);
+        if (privacyText is not null)
+        {
+            privacyText.Text = Engine.Ads.Consent.CanRequestAds ? AdsNotice : NoAdsNotice;
+        }
+
         privacyPanel.SetActive(true);
     }
 

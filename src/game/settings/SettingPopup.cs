@@ -128,8 +128,11 @@ public sealed class SettingPopup : Component
 
     protected override void OnSceneStart()
     {
+        // Closed, so time runs: a scene that began in the frame a settings tap stopped time (a
+        // scene load and that tap in one frame) would otherwise start frozen under a closed popup.
         SettingPanelPopup.SetActive(false);
         SettingCloseButton.Interactable = false;
+        Engine.Time.TimeScale = 1f;
 
         // Added after whatever the scene binds, so scene actions run first.
         Wire(MusicButton, nameof(MusicBtn));

@@ -229,4 +229,74 @@ public class LevelSelectionHandlerTests
         Assert.Equal(1f / 3f, _bar.Value, 1e-3f);
         AssertCentred(1);
     }
+
+    // The shipped carousel tapped as a child taps: each tap of Next or Previous moves one page on
+    // from the page being glided to, however quickly the taps follow each other, and a tap
+    // quicker than a frame counts too.
+    [Theory]
+    [InlineData("N", 0.2, false, 1)]
+    [InlineData("NN", 0.05, false, 2)]
+    [InlineData("NN", 0.1, false, 2)]
+    [InlineData("NN", 0.2, false, 2)]
+    [InlineData("NNN", 0.1, false, 3)]
+    [InlineData("NNNP", 0.1, false, 2)]
+    [InlineData("NNNNPP", 0.05, false, 1)]
+    [InlineData("N", 0.2, true, 1)]
+    [InlineData("NN", 0.1, true, 2)]
+    public void Quick_taps_on_next_and_previous_each_move_one_page(string taps, double gap, bool inOneFrame, int page)
+    {
+        var game = new ShippedGame("LevelSelection");
+        var carousel = game.Engine.FindComponent<LevelSelectionHandler>()!;
+        var frames = (int)Math.Round(gap / TestWorld.Frame);
+        foreach (var t in taps)
+        {
+            var button = t == 'N' ? "Canvas/NextBtn" : "Canvas/PreviousBtn";
+            if (inOneFrame)
+            {
+                game.QuickTap(button);
+                game.World.Steps(frames - 1);
+            }
+            else
+            {
+                game.Tap(button);
+                game.World.Steps(frames - 2);
+            }
+        }
+
+        game.World.Run(4);
+        var pages = carousel.Owner.ChildCount;
+        Assert.Equal(page / (double)(pages - 1), carousel.scrollbar.Value, 0.01);
+        Assert.Equal(
+            Enumerable.Range(0, pages).Select(i => i == page),
+            Enumerable.Range(0, pages).Select(i => carousel.Owner.GetChild(i).GetComponent<UIButton>()!.Interactable));
+    }
+
+    // With one page (or none) there is no page distance: nothing is centred or moved, the next
+    // and previous buttons do nothing (no click), and a page added later is snapped to as ever.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_fewer_than_two_pages_nothing_moves_until_there_are_two(int pages)
+    {
+        Start(pages);
+        _bar.Value = 0.3f;
+        var scales = Enumerable.Range(0, pages).Select(i => Page(i).LocalScale).ToArray();
+        _world.Run(1);
+        _carousel.NextBtnFunction();
+        _carousel.PreviousBtnFunction();
+        _world.Run(1);
+        Assert.Empty(_world.Effects);
+        Assert.Equal(0.3f, _bar.Value);
+        Assert.Equal(scales, Enumerable.Range(0, pages).Select(i => Page(i).LocalScale));
+        Assert.All(_dots, d => Assert.True(d.ActiveSelf));
+
+        for (var i = pages; i < 2; i++)
+        {
+            AddPage(i, 2);
+        }
+
+        _world.Run(3);
+        AssertCentred(0);
+        Assert.Equal(0.0, _bar.Value, 0.01);
+    }
 }
