@@ -195,6 +195,7 @@ internal sealed class ComponentList(Engine engine)
         }
 
         c.EnabledCalled = true;
+        engine.DrawOrder.Add(c);
         c.OnEnabled();
         if (!c.Started && !_pendingStarts.Contains(c))
         {
@@ -210,6 +211,7 @@ internal sealed class ComponentList(Engine engine)
         }
 
         c.EnabledCalled = false;
+        engine.DrawOrder.Remove(c);
         c.OnDisabled();
         engine.Scheduler.StopRoutines(c);
     }

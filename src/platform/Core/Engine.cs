@@ -32,6 +32,7 @@ public sealed class Engine
         Audio = services.Audio;
         Scenes = services.Scenes;
         ContentRoot = services.ContentRoot;
+        DrawOrder = new DrawOrder(this);
         Components = new ComponentList(this);
         Scheduler = new Scheduler(Time);
         Tweens = new TweenManager(Time);
@@ -84,6 +85,9 @@ public sealed class Engine
     public ContactSystem Physics { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>Every drawable in the order it is drawn; pointer input reads the UI's from it too.</summary>
+    public DrawOrder DrawOrder { get; }
 
     /// <summary>The simulated ad network and its consent module: a frame system the host registers.</summary>
     public Ads.AdNetwork Ads => _ads ??= Systems.Find<Ads.AdNetwork>() ?? throw Missing(nameof(Platform.Ads.AdNetwork));
@@ -170,6 +174,7 @@ public sealed class Engine
         }
 
         Survivors.Objects.Add(top);
+        DrawOrder.MarkStale();
     }
 
     /// <summary>Every live object, current scene first then survivors, depth-first in scene order.</summary>

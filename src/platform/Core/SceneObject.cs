@@ -30,6 +30,9 @@ public sealed class SceneObject
     private Vector3 _eulerAngles;
     private Vector3 _lossyScale;
 
+    /// <summary>Its place in a depth-first walk of every scene, numbered when the draw order is sorted.</summary>
+    internal int ScenePlace;
+
     private bool _hierarchyStale = true;
     private bool _activeInHierarchy;
     private UI.Canvas? _canvas;
@@ -316,6 +319,7 @@ public sealed class SceneObject
     /// <summary>Activity, destruction, the parent or a canvas on this object changed.</summary>
     internal void MarkHierarchyStale()
     {
+        Engine.DrawOrder.MarkStale();
         if (_hierarchyStale)
         {
             return;

@@ -124,15 +124,14 @@ public sealed class PointerInput(Engine engine)
     /// <summary>Topmost UI element under the point (drawn last), and the object that handles it.</summary>
     public (bool Hit, SceneObject? Handler) UiHit(Vector2 screen)
     {
+        // The draw order: the element drawn last over the point is on top.
         UIElement? top = null;
-        foreach (var canvas in engine.FindComponents<Canvas>().OrderBy(c => c.SortOrder))
+        var order = engine.DrawOrder;
+        for (var i = 0; i < order.Count; i++)
         {
-            foreach (var el in canvas.ElementsInDrawOrder())
+            if (order.IsUiAt(i) && order[i] is UIElement el && el.RaycastTarget && el.IsActiveAndEnabled && el.ContainsScreenPoint(screen))
             {
-                if (el.RaycastTarget && el.IsActiveAndEnabled && el.ContainsScreenPoint(screen))
-                {
-                    top = el;
-                }
+                top = el;
             }
         }
 
@@ -143,9 +142,12 @@ public sealed class PointerInput(Engine engine)
 
         for (var o = top.Owner; o is not null; o = o.Parent)
         {
-            if (o.Components.Any(c => c.IsActiveAndEnabled && c.HandlesPointer))
+            foreach (var c in o.Components)
             {
-                return (true, o);
+                if (c.IsActiveAndEnabled && c.HandlesPointer)
+                {
+                    return (true, o);
+                }
             }
         }
 

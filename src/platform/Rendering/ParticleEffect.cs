@@ -8,9 +8,14 @@ namespace ToothyZoo.Platform.Rendering;
 /// speed along a random direction within the spread, fall with gravity, grow or shrink, and
 /// fade from the start to the end colour over their lifetime. Runs on game time.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IDrawable
 {
+    private int _sortingOrder = 50;
     private readonly List<Particle> _particles = [];
+
+    // Particles that died, kept for the next ones: a running effect allocates nothing once it has
+    // had as many alive at once as it will have.
+    private readonly Stack<Particle> _spare = new();
     private float _elapsed;
     private float _emitDebt;
     private int _nextBurst;
@@ -64,7 +69,22 @@ public sealed class ParticleEffect : Component
     /// <summary>Random offset of the spawn point, in local units.</summary>
     public float SpawnRadius;
 
-    public int SortingOrder = 50;
+    /// <summary>In the world; under a canvas the effect draws in scene order.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder != value)
+            {
+                _sortingOrder = value;
+                if (Owner is not null)
+                {
+                    Engine.DrawOrder.MarkStale();
+                }
+            }
+        }
+    }
 
     [Range(0, ParticleBurst.MaxCount)]
     public int MaxParticles = 300;
@@ -91,14 +111,45 @@ public sealed class ParticleEffect : Component
         _elapsed = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
-        _particles.Clear();
+        Recycle();
+        Reserve();
         EmitDue();
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => IsPlaying = false;
 
-    public void Clear() => _particles.Clear();
+    public void Clear() => Recycle();
+
+    // As many particles as can be alive at once (a cycle's bursts and a lifetime's worth of the
+    // rate), made before the first is needed: the random lifetimes of a running effect then never
+    // reach a number it has not met.
+    private void Reserve()
+    {
+        var bursts = 0;
+        foreach (var b in Bursts)
+        {
+            bursts += b.Count;
+        }
+
+        var most = Math.Min(MaxParticles, bursts + (int)MathF.Ceiling(Rate * (Lifetime + LifetimeRandom)) + 1);
+        _particles.EnsureCapacity(most);
+        _spare.EnsureCapacity(most);
+        for (var n = _particles.Count + _spare.Count; n < most; n++)
+        {
+            _spare.Push(new Particle());
+        }
+    }
+
+    private void Recycle()
+    {
+        foreach (var p in _particles)
+        {
+            _spare.Push(p);
+        }
+
+        _particles.Clear();
+    }
 
     protected internal override void OnEnabled()
     {
@@ -111,7 +162,7 @@ public sealed class ParticleEffect : Component
     protected internal override void OnDisabled()
     {
         IsPlaying = false;
-        _particles.Clear();
+        Recycle();
     }
 
     protected internal override void OnFrame()
@@ -124,6 +175,7 @@ public sealed class ParticleEffect : Component
             if (p.Age >= p.Life)
             {
                 _particles.RemoveAt(i);
+                _spare.Push(p);
                 continue;
             }
 
@@ -185,15 +237,15 @@ public sealed class ParticleEffect : Component
             var speed = Speed + rnd.Range(-SpeedRandom, SpeedRandom);
             var spawnAngle = rnd.Range(0f, MathF.PI * 2f);
             var spawn = SpawnRadius * rnd.Value;
-            _particles.Add(new Particle
-            {
-                Position = new Vector2(origin.X + MathF.Cos(spawnAngle) * spawn, origin.Y + MathF.Sin(spawnAngle) * spawn),
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                Life = Math.Max(0.05f, Lifetime + rnd.Range(-LifetimeRandom, LifetimeRandom)),
-                Rotation = rnd.Range(0f, 360f),
-                SpinRate = rnd.Range(-Spin, Spin),
-                Tint = Palette.Count == 0 ? Vector4.One : Palette[Math.Min(Palette.Count - 1, (int)(rnd.Value * Palette.Count))],
-            });
+            var p = _spare.Count > 0 ? _spare.Pop() : new Particle();
+            p.Position = new Vector2(origin.X + MathF.Cos(spawnAngle) * spawn, origin.Y + MathF.Sin(spawnAngle) * spawn);
+            p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
+            p.Age = 0f;
+            p.Life = Math.Max(0.05f, Lifetime + rnd.Range(-LifetimeRandom, LifetimeRandom));
+            p.Rotation = rnd.Range(0f, 360f);
+            p.SpinRate = rnd.Range(-Spin, Spin);
+            p.Tint = Palette.Count == 0 ? Vector4.One : Palette[Math.Min(Palette.Count - 1, (int)(rnd.Value * Palette.Count))];
+            _particles.Add(p);
             EmittedTotal++;
         }
     }
@@ -216,6 +268,33 @@ public sealed class ParticleEffect : Component
         public Vector4 Tint = Vector4.One;
 
         public float T => Life <= 0f ? 1f : Math.Clamp(Age / Life, 0f, 1f);
+    }
+
+    /// <summary>Each particle as a picture (or a round dot without one), sized by the object's x scale; world units or canvas pixels.</summary>
+    void IDrawable.Draw(in DrawContext context, IDrawList list)
+    {
+        if (_particles.Count == 0)
+        {
+            return;
+        }
+
+        var ui = Owner.IsUi;
+        var scale = MathF.Abs(Owner.LossyScale.X);
+        var pixels = ui ? 1f : context.PixelsPerUnit;
+        foreach (var q in _particles)
+        {
+            var size = SizeAt(q) * scale * pixels;
+            var center = context.ToScreen(new Vector3(q.Position, 0f), ui);
+            var color = DrawContext.Clamp(ColorAt(q));
+            if (Picture is null)
+            {
+                list.Rect(center, new Vector2(size), q.Rotation, color, size / 2f, FillMethod.None, 1f);
+            }
+            else
+            {
+                list.Picture(Picture, center, new Vector2(size), q.Rotation, color, false, FillMethod.None, 1f);
+            }
+        }
     }
 
     public Vector4 ColorAt(Particle p) => Vector4.Lerp(StartColor, EndColor, p.T) * p.Tint;

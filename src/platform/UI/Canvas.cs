@@ -2,26 +2,24 @@ namespace ToothyZoo.Platform.UI;
 
 /// <summary>
 /// Root of a UI tree. Everything under it is in design pixels with the origin at the screen
-/// centre, y up; it draws after the world, in tree order (later on top).
+/// centre, y up; it draws after the world, in tree order (later on top). Canvases draw by their
+/// sort order (ties in scene order); a canvas inside another one takes what lies under it.
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder;
+    private int _sortOrder;
 
-    public IEnumerable<UIElement> ElementsInDrawOrder()
+    public int SortOrder
     {
-        foreach (var o in Owner.SelfAndDescendants())
+        get => _sortOrder;
+        set
         {
-            if (!o.ActiveInHierarchy)
+            if (_sortOrder != value)
             {
-                continue;
-            }
-
-            foreach (var c in o.Components)
-            {
-                if (c is UIElement e && !e.IsDestroyed)
+                _sortOrder = value;
+                if (Owner is not null)
                 {
-                    yield return e;
+                    Engine.DrawOrder.MarkStale();
                 }
             }
         }

@@ -19,6 +19,24 @@ public sealed class UIImage : UIElement
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    protected override void Draw(PressShrink press, IDrawList list)
+    {
+        if (!(Color.W > 0f))
+        {
+            return;
+        }
+
+        var o = Owner;
+        if (Picture is null)
+        {
+            list.Rect(press.Point(ScreenCenter), ScreenSize * press.Factor, o.EulerAngles.Z, DrawContext.Clamp(Color), CornerRadius * press.Factor, Fill, FillAmount);
+        }
+        else
+        {
+            list.Picture(Picture, press.Point(ScreenCenter), ScreenSize * press.Factor, o.EulerAngles.Z, DrawContext.Clamp(Color), o.LossyScale.X < 0f, Fill, FillAmount);
+        }
+    }
+
     /// <summary>Tweens the fill amount; the end value is clamped to 0..1.</summary>
     public Tween TweenFill(float end, float duration) =>
         Engine.Tweens.Add(new ValueTween<float>(

@@ -14,6 +14,17 @@ public sealed class UIText : UIElement
 
     public UIText() => RaycastTarget = false;
 
+    protected override void Draw(PressShrink press, IDrawList list)
+    {
+        if (!(Color.W > 0f) || _text.Length == 0)
+        {
+            return;
+        }
+
+        var s = MathF.Abs(Owner.LossyScale.Y) * press.Factor;
+        list.Text(_text, press.Point(ScreenCenter), ScreenSize * press.Factor, FontSize * s, DrawContext.Clamp(Color), Align, DrawContext.Clamp(OutlineColor));
+    }
+
     public string Text
     {
         get => _text;
