@@ -11,9 +11,10 @@ public sealed class ParticleClickHandler : Component
 
     protected override void OnFrame()
     {
-        foreach (var name in SceneNames)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < SceneNames.Count; i++)
         {
-            if (Engine.ActiveSceneName == name && Engine.Input.WentDown)
+            if (Engine.ActiveSceneName == SceneNames[i] && Engine.Input.WentDown)
             {
                 Burst();
             }

@@ -79,7 +79,12 @@ public sealed class ShakeTween : Tween
 
     private void MakePoints()
     {
-        _offsets = new Vector3[_points + 1];
+        // A looping shake draws new points each loop into the same array: the first and last stay zero.
+        if (_offsets is null || _offsets.Length != _points + 1)
+        {
+            _offsets = new Vector3[_points + 1];
+        }
+
         var angle = _random.Range(0f, 360f);
         for (var i = 1; i < _points; i++)
         {

@@ -31,6 +31,148 @@ public class RenderingTests
         Assert.Equal(list.Pictures[^1], world.Engine.Input.UiHit(new Vector2(960f, 540f)).Handler?.Name);
     }
 
+    // A drawable the engine has never heard of: a game's own component drawing a rectangle.
+    private sealed class Marker : Component, IDrawable
+    {
+        private int _order;
+
+        public int SortingOrder
+        {
+            get => _order;
+            set
+            {
+                _order = value;
+                Engine.DrawOrder.MarkStale();
+            }
+        }
+
+        public void Draw(in DrawContext context, IDrawList list) =>
+            list.Text(Owner.Name, context.ToScreen(Owner.Position, Owner.IsUi), Vector2.One, 10f, Vector4.One, TextAlign.Center, Vector4.Zero);
+    }
+
+    // change, what is drawn after it, how often the order is sorted for it (a draw comes between "off" and "on")
+    public static TheoryData<string, string[], int> OrderChanges => new()
+    {
+        { "nothing", ["a", "b", "c", "ui1", "ui2"], 0 },
+        { "b to the back", ["b", "a", "c", "ui1", "ui2"], 1 },
+        { "a turned off", ["b", "c", "ui1", "ui2"], 1 },
+        { "a off and on again", ["a", "b", "c", "ui1", "ui2"], 2 },
+        { "a disabled", ["b", "c", "ui1", "ui2"], 1 },
+        { "c moved under the canvas", ["a", "b", "ui1", "ui2", "c"], 1 },
+        { "ui1 moved to the end of the canvas", ["a", "b", "c", "ui2", "ui1"], 1 },
+        { "canvas behind a later one", ["a", "b", "c", "late", "ui1", "ui2"], 1 },
+        { "b destroyed", ["a", "c", "ui1", "ui2"], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderChanges))]
+    public void Drawables_of_any_kind_follow_each_change_of_order_activity_or_place(string change, string[] drawn, int sortsForIt)
+    {
+        var markers = new Dictionary<string, Marker>();
+        SceneObject canvas = null!;
+        var world = new TestWorld(build: e =>
+        {
+            e.CreateObject("cam").AddComponent<Camera>();
+            foreach (var (name, order) in new[] { ("a", 0), ("b", 1), ("c", 1) })
+            {
+                markers[name] = e.CreateObject(name).AddComponent<Marker>();
+                markers[name].SortingOrder = order;
+            }
+
+            canvas = e.CreateObject("canvas");
+            canvas.AddComponent<Canvas>().SortOrder = 5;
+            foreach (var name in new[] { "ui1", "ui2" })
+            {
+                markers[name] = canvas.CreateChild(name).AddComponent<Marker>();
+            }
+        }).Boot();
+        var list = new DrawRecord();
+        SceneDrawer.Draw(world.Engine, list);
+        var sorts = world.Engine.DrawOrder.Sorts;
+
+        switch (change)
+        {
+            case "b to the back": markers["b"].SortingOrder = -1; break;
+            case "a turned off": markers["a"].Owner.SetActive(false); break;
+            case "a off and on again": markers["a"].Owner.SetActive(false); list.BeginFrame(); SceneDrawer.Draw(world.Engine, list); markers["a"].Owner.SetActive(true); break;
+            case "a disabled": markers["a"].Enabled = false; break;
+            case "c moved under the canvas": markers["c"].Owner.SetParent(canvas); break;
+            case "ui1 moved to the end of the canvas": markers["ui1"].Owner.SetParent(null); markers["ui1"].Owner.SetParent(canvas); break;
+            case "canvas behind a later one":
+                var late = world.Engine.CreateObject("lateCanvas");
+                late.AddComponent<Canvas>().SortOrder = 5;
+                late.CreateChild("late").AddComponent<Marker>();
+                canvas.GetComponent<Canvas>()!.SortOrder = 6;
+                break;
+            case "b destroyed": markers["b"].Owner.Destroy(); break;
+        }
+
+        world.Step();
+        list.BeginFrame();
+        SceneDrawer.Draw(world.Engine, list);
+        Assert.Equal(drawn, list.Commands.ToArray().Where(c => c.Kind != DrawRecord.Kind.Clear).Select(c => c.Name));
+
+        // Sorted again for the change, and not again while nothing changes.
+        Assert.Equal(sorts + sortsForIt, world.Engine.DrawOrder.Sorts);
+        world.Step();
+        list.BeginFrame();
+        SceneDrawer.Draw(world.Engine, list);
+        Assert.Equal(sorts + sortsForIt, world.Engine.DrawOrder.Sorts);
+    }
+
+    [Fact]
+    public void A_frame_differs_from_the_one_before_only_while_something_on_screen_changes()
+    {
+        SpriteRenderer sprite = null!;
+        UIText label = null!;
+        Camera camera = null!;
+        var world = new TestWorld(build: e =>
+        {
+            camera = e.CreateObject("cam").AddComponent<Camera>();
+            sprite = Sprite(e, "s", 0);
+            var canvas = e.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            label = canvas.CreateChild("label").AddComponent<UIText>();
+            label.Text = "a";
+        }).Boot();
+        var record = new DrawRecord();
+        bool Changed()
+        {
+            world.Step();
+            record.BeginFrame();
+            SceneDrawer.Draw(world.Engine, record);
+            return record.ChangedSinceLastFrame;
+        }
+
+        Assert.True(Changed()); // nothing before the first
+        Assert.False(Changed());
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("a move", () => sprite.Owner.LocalPosition += new Vector3(0.01f, 0f, 0f)),
+            ("a scale of the parent", () => label.Owner.Parent!.LocalScale = new Vector3(2f, 2f, 1f)),
+            ("a text", () => label.Text = "b"),
+            ("a colour", () => sprite.Color = new Vector4(1f, 1f, 1f, 0.5f)),
+            ("the background", () => camera.Background = Vector4.One),
+            ("the window exposed", record.Invalidate),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Assert.True(Changed(), what);
+            Assert.False(Changed(), what + ", a frame later");
+        }
+
+        // A running tween changes every frame until it ends, then the picture stands still.
+        sprite.TweenColor(new Vector4(1f, 0f, 0f, 1f), 0.1f);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.True(Changed());
+        }
+
+        Assert.False(Changed());
+    }
+
     [Fact]
     public void A_particle_burst_runs_on_game_time_and_its_particles_die_after_their_lifetime()
     {
