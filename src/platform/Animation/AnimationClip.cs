@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -39,5 +40,32 @@ public sealed class AnimationClip
         return clip;
     }
 
-    public static AnimationClip Load(string file) => Parse(File.ReadAllText(file), System.IO.Path.GetFileNameWithoutExtension(file));
+    /// <summary>
+    /// The clip in <paramref name="file"/>, parsed once per state of the file: a scene names the
+    /// same few clips many times (a level: 18 files for 46 states), and the scene check and every
+    /// player share the one parsed clip, which nothing changes after parsing. A file whose size or
+    /// time changed is parsed again; one that does not parse is not kept.
+    /// </summary>
+    public static AnimationClip Load(string file)
+    {
+        var path = System.IO.Path.GetFullPath(file);
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            throw new FileNotFoundException($"Could not find file '{path}'.", path);
+        }
+
+        var stamp = (info.Length, info.LastWriteTimeUtc.Ticks);
+        if (Parsed.TryGetValue(path, out var known) && known.Stamp == stamp)
+        {
+            return known.Clip;
+        }
+
+        var clip = Parse(File.ReadAllText(path), System.IO.Path.GetFileNameWithoutExtension(path));
+        Parsed[path] = (stamp, clip);
+        return clip;
+    }
+
+    // Scene files may be read on a worker while the window thread plays: any thread.
+    private static readonly ConcurrentDictionary<string, ((long Length, long Ticks) Stamp, AnimationClip Clip)> Parsed = new(StringComparer.Ordinal);
 }
