@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace ToothyZoo.Platform.Ads;
 
@@ -98,15 +99,7 @@ public sealed class AdNetworkSettings
         AdNetworkSettings s;
         try
         {
-            var options = new JsonSerializerOptions
-            {
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                PropertyNameCaseInsensitive = true,
-                MaxDepth = 8,
-                UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-            };
-            s = JsonSerializer.Deserialize<AdNetworkSettings>(bytes, options) ?? new AdNetworkSettings();
+            s = JsonSerializer.Deserialize(bytes, AdSettingsJson.Default.AdNetworkSettings) ?? new AdNetworkSettings();
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
@@ -266,3 +259,13 @@ public sealed class HouseAd
         return File.Exists(file) ? null : $"is no file in content/: {LogText.Quote(picture)}";
     }
 }
+
+/// <summary>How ads.json is read (made at compile time): comments and trailing commas allowed, names in any case, no unknown names, nested at most 8 deep.</summary>
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    PropertyNameCaseInsensitive = true,
+    MaxDepth = 8,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(AdNetworkSettings))]
+internal sealed partial class AdSettingsJson : JsonSerializerContext;

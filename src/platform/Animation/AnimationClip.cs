@@ -7,13 +7,6 @@ namespace ToothyZoo.Platform.Animation;
 /// <summary>A clip from content/animations/*.json.</summary>
 public sealed class AnimationClip
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public string Name { get; set; } = "";
 
     /// <summary>Seconds.</summary>
@@ -27,7 +20,7 @@ public sealed class AnimationClip
 
     public static AnimationClip Parse(string json, string name)
     {
-        var clip = JsonSerializer.Deserialize<AnimationClip>(json, Options) ?? throw new JsonException("empty clip");
+        var clip = JsonSerializer.Deserialize(json, AnimationJson.Default.AnimationClip) ?? throw new JsonException("empty clip");
         clip.Name = name;
         // A stable sort: events at one time fire in the order the file lists them (an event that
         // switches the object off must be able to come last).
@@ -69,3 +62,8 @@ public sealed class AnimationClip
     // Scene files may be read on a worker while the window thread plays: any thread.
     private static readonly ConcurrentDictionary<string, ((long Length, long Ticks) Stamp, AnimationClip Clip)> Parsed = new(StringComparer.Ordinal);
 }
+
+/// <summary>How clip files are read (made at compile time): names in any case, comments and trailing commas allowed.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(AnimationClip))]
+internal sealed partial class AnimationJson : JsonSerializerContext;

@@ -125,11 +125,14 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    private static MethodInfo? Operation(Component c, string operation) =>
+        c.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+
     private void Call(string operation)
     {
         foreach (var c in Owner.Components.ToArray())
         {
-            var m = c.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            var m = Operation(c, operation);
             if (m is not null && !c.IsDestroyed)
             {
                 m.Invoke(c, null);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ToothyZoo.Platform.Core;
@@ -20,11 +21,12 @@ public sealed class ActionBinding
     public SceneObject Target { get; init; } = null!;
 
     /// <summary>The component's type (for calls).</summary>
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
     public Type? ComponentType { get; init; }
 
     public string Operation { get; init; } = "";
 
-    public static ActionBinding Call(SceneObject target, Type componentType, string operation)
+    public static ActionBinding Call(SceneObject target, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type componentType, string operation)
     {
         if (ResolveMethod(componentType, operation) is null)
         {
@@ -34,7 +36,7 @@ public sealed class ActionBinding
         return new ActionBinding { Kind = BindingKind.Call, Target = target, ComponentType = componentType, Operation = operation };
     }
 
-    public static MethodInfo? ResolveMethod(Type type, string operation) =>
+    public static MethodInfo? ResolveMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string operation) =>
         type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
 
     public void Invoke()

@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ToothyZoo.Platform.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. Entry points are all optional; the engine
-/// calls them on its one thread in the frame order of docs/engine.md.
+/// calls them on its one thread in the frame order of docs/engine.md. Every component type keeps
+/// what the engine and the scene loader find by name (a trimmed build keeps it too): its
+/// settings, its operations and steps, its constructor.
 /// </summary>
+[DynamicallyAccessedMembers(SceneFiles.ComponentType.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -41,7 +42,12 @@ internal sealed class ComponentList(Engine engine)
     public void Add(Component c)
     {
         _all.Add(c);
-        var steps = StepsOfType.GetOrAdd(c.GetType(), static t => FindSteps(t));
+        var type = c.GetType();
+        if (!StepsOfType.TryGetValue(type, out var steps))
+        {
+            steps = StepsOfType.GetOrAdd(type, FindSteps(type));
+        }
+
         if ((steps & Steps.Frame) != 0)
         {
             _frameSteps.Add(c);
@@ -265,7 +271,7 @@ internal sealed class ComponentList(Engine engine)
         }
     }
 
-    private static Steps FindSteps(Type type)
+    private static Steps FindSteps([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var steps = Steps.None;

@@ -1,46 +1,55 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace ToothyZoo.Platform.SceneFiles;
 
 /// <summary>
-/// The component types a scene file may name: public classes deriving from <see cref="Component"/>
-/// in the assemblies the host hands over (the engine's and the game's, never the scenario
-/// language's or the framework's), by simple name or, when two share a name, by full name.
+/// The types a scene file may name and build, from the lists the assemblies generate at compile
+/// time (the engine's and the game's, never the scenario language's or the framework's):
+/// component types by simple name or, when two share a name, by full name; the nested setting
+/// classes and the list and array types their settings hold.
 /// </summary>
 public sealed class ComponentCatalog
 {
-    private readonly Type[] _all;
+    private readonly ComponentType[] _all;
+    private readonly Dictionary<Type, NestedType> _nested = [];
+    private readonly Dictionary<Type, CollectionType> _collections = [];
 
-    public ComponentCatalog(params Assembly[] assemblies)
+    public ComponentCatalog(params SceneTypeList[] lists)
     {
-        _all = assemblies.Distinct()
-            .SelectMany(a => a.GetTypes())
-            .Where(t => t.IsClass && t.IsVisible && t != typeof(Component) && typeof(Component).IsAssignableFrom(t))
-            .ToArray();
+        _all = [.. lists.SelectMany(l => l.Components).DistinctBy(c => c.Type)];
+        foreach (var n in lists.SelectMany(l => l.Nested))
+        {
+            _nested.TryAdd(n.Type, n);
+        }
+
+        foreach (var c in lists.SelectMany(l => l.Collections))
+        {
+            _collections.TryAdd(c.Type, c);
+        }
     }
 
     /// <summary>
     /// The type, or null with the reason. <paramref name="toCreate"/> asks for one the loader can
     /// create (not abstract, with a public constructor without arguments); bindings may name a base type.
     /// </summary>
-    public Type? Find(string name, bool toCreate, out string? problem)
+    public ComponentType? Find(string name, bool toCreate, out string? problem)
     {
         problem = null;
-        var matches = _all.Where(t => t.Name == name || t.FullName == name).ToList();
+        var matches = _all.Where(t => t.Type.Name == name || t.Type.FullName == name).ToList();
         if (matches.Count == 0)
         {
-            problem = $"unknown component type '{name}'" + NearestName.Hint(name, _all.Select(t => t.Name));
+            problem = $"unknown component type '{name}'" + NearestName.Hint(name, _all.Select(t => t.Type.Name));
             return null;
         }
 
         if (matches.Count > 1)
         {
-            problem = $"component type '{name}' is ambiguous: write one of {string.Join(", ", matches.Select(t => t.FullName))}";
+            problem = $"component type '{name}' is ambiguous: write one of {string.Join(", ", matches.Select(t => t.Type.FullName))}";
             return null;
         }
 
         var type = matches[0];
-        if (toCreate && (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null))
+        if (toCreate && type.Create is null)
         {
             problem = $"component type '{name}' cannot be created (it is abstract or has no public constructor without arguments)";
             return null;
@@ -48,4 +57,10 @@ public sealed class ComponentCatalog
 
         return type;
     }
+
+    /// <summary>The engine class <paramref name="type"/> as a nested setting, or null when a setting cannot hold one.</summary>
+    public NestedType? Nested(Type type) => _nested.GetValueOrDefault(type);
+
+    /// <summary>The list or array type <paramref name="type"/>, or null when it is neither (or no setting holds one).</summary>
+    public CollectionType? Collection(Type type) => _collections.GetValueOrDefault(type);
 }

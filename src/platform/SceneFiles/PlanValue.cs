@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 using System.Reflection;
 
 namespace ToothyZoo.Platform.SceneFiles;
@@ -24,19 +26,19 @@ internal sealed record ComponentRefValue(NodeComponent Target) : PlanValue
     public override bool HasRefs => true;
 }
 
-internal sealed record BindingValue(BindingKind Kind, SceneNode Target, Type? ComponentType, string Operation) : PlanValue
+internal sealed record BindingValue(BindingKind Kind, SceneNode Target, [param: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)][property: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type? ComponentType, string Operation) : PlanValue
 {
     public override bool HasRefs => true;
 }
 
 /// <summary>A List&lt;T&gt; (or a T[] when <paramref name="IsArray"/>).</summary>
-internal sealed record ListValue(Type CollectionType, Type ElementType, bool IsArray, IReadOnlyList<PlanValue> Items) : PlanValue
+internal sealed record ListValue(CollectionType Collection, IReadOnlyList<PlanValue> Items) : PlanValue
 {
     public override bool HasRefs => Items.Any(i => i.HasRefs);
 }
 
 /// <summary>A plain class (ParticleBurst, AnimationState) built from its own settings.</summary>
-internal sealed record NestedValue(Type Type, IReadOnlyList<PlannedSetting> Settings) : PlanValue
+internal sealed record NestedValue(NestedType Type, IReadOnlyList<PlannedSetting> Settings) : PlanValue
 {
     public override bool HasRefs => Settings.Any(s => s.Value.HasRefs);
 }

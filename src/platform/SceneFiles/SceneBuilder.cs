@@ -74,11 +74,11 @@ internal static class SceneBuilder
     {
         try
         {
-            return (Component)Activator.CreateInstance(nc.Type!)!;
+            return nc.Kind!.Create!();
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        catch (Exception ex) when (ex is not SceneFileException)
         {
-            throw new SceneFileException(nc.Origin.File, nc.Owner.Path, null, $"component '{nc.TypeName}': creating it failed: {ex.InnerException.Message}", ex.InnerException);
+            throw new SceneFileException(nc.Origin.File, nc.Owner.Path, null, $"component '{nc.TypeName}': creating it failed: {ex.Message}", ex);
         }
     }
 
@@ -132,16 +132,16 @@ internal static class SceneBuilder
                 return b.Kind == BindingKind.Call
                     ? ActionBinding.Call(target, b.ComponentType!, b.Operation)
                     : new ActionBinding { Kind = b.Kind, Target = target };
-            case ListValue l when l.IsArray:
-                var array = Array.CreateInstance(l.ElementType, l.Items.Count);
+            case ListValue l when l.Collection.IsArray:
+                var array = l.Collection.Create(l.Items.Count);
                 for (var i = 0; i < l.Items.Count; i++)
                 {
-                    array.SetValue(Value(l.Items[i], refs, node), i);
+                    array[i] = Value(l.Items[i], refs, node);
                 }
 
                 return array;
             case ListValue l:
-                var list = (IList)Activator.CreateInstance(l.CollectionType)!;
+                var list = l.Collection.Create(l.Items.Count);
                 foreach (var item in l.Items)
                 {
                     list.Add(Value(item, refs, node));
@@ -149,7 +149,7 @@ internal static class SceneBuilder
 
                 return list;
             case NestedValue n:
-                var instance = Activator.CreateInstance(n.Type)!;
+                var instance = n.Type.Create();
                 foreach (var inner in n.Settings)
                 {
                     Set(instance, inner, node, refs);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace ToothyZoo.Platform.SceneFiles;
@@ -65,7 +66,11 @@ internal sealed class NodeComponent(SceneNode owner, string typeName, Origin ori
     /// <summary>Settings in file order; an override replaces the entry of the same name.</summary>
     public List<RawSetting> Settings { get; } = [];
 
-    public Type? Type { get; set; }
+    /// <summary>The component type, once the catalog found it.</summary>
+    public ComponentType? Kind { get; set; }
+
+    [DynamicallyAccessedMembers(ComponentType.Members)]
+    public Type? Type => Kind?.Type;
 
     public List<PlannedSetting> Resolved { get; } = [];
 

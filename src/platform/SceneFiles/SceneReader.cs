@@ -240,8 +240,8 @@ internal sealed class SceneReader
         {
             var type = _types.Find(entry.Name, toCreate: false, out problem)
                 ?? throw new SceneFileException(origin.File, target.Path, "components", problem!);
-            var component = target.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type))
-                ?? throw new SceneFileException(origin.File, target.Path, "components", $"the object has no {type.Name} to change (addComponents adds one)");
+            var component = target.Components.FirstOrDefault(c => type.Type.IsAssignableFrom(c.Type))
+                ?? throw new SceneFileException(origin.File, target.Path, "components", $"the object has no {type.Type.Name} to change (addComponents adds one)");
             var settings = JsonRead.Properties(entry.Value, out problem);
             if (problem is not null)
             {
@@ -273,7 +273,7 @@ internal sealed class SceneReader
             var typeName = Text(props, "type", origin, node.Path, required: true)!;
             var type = _types.Find(typeName, toCreate: true, out problem)
                 ?? throw new SceneFileException(origin.File, node.Path, null, problem!);
-            var component = new NodeComponent(node, typeName, origin) { Type = type };
+            var component = new NodeComponent(node, typeName, origin) { Kind = type };
             foreach (var p in props.Where(p => p.Name != "type"))
             {
                 component.Settings.Add(new RawSetting(p.Name, p.Value, origin));

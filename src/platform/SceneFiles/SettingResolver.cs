@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 
@@ -78,7 +79,7 @@ internal sealed class SettingResolver
 
     private static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
 
-    private static MemberInfo Member(Type type, string name, Context where)
+    private static MemberInfo Member([DynamicallyAccessedMembers(NestedType.Members)] Type type, string name, Context where)
     {
         var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
         if (field is not null)
@@ -168,11 +169,9 @@ internal sealed class SettingResolver
             return Binding(e, where);
         }
 
-        var element = t.IsArray && t.GetArrayRank() == 1 ? t.GetElementType()
-            : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0]
-            : null;
-        if (element is not null)
+        if (_types.Collection(t) is { } collection)
         {
+            var element = collection.Element;
             if (e.ValueKind != JsonValueKind.Array)
             {
                 throw Expected(where, "a list [ ... ]", e);
@@ -185,20 +184,20 @@ internal sealed class SettingResolver
                 items.Add(Convert(element, item, where.Item($"[{i++}]")));
             }
 
-            return new ListValue(t, element, t.IsArray, items);
+            return new ListValue(collection, items);
         }
 
-        if (t.IsClass && !t.IsAbstract && t.Assembly == typeof(Engine).Assembly && !typeof(Component).IsAssignableFrom(t)
-            && t.GetConstructor(Type.EmptyTypes) is not null)
+        if (_types.Nested(t) is { } nested)
         {
-            return Nested(t, e, where);
+            return Nested(nested, e, where);
         }
 
         throw Fail(where, $"a {t.Name} cannot be written in a scene file");
     }
 
-    private NestedValue Nested(Type t, JsonElement e, Context where)
+    private NestedValue Nested(NestedType nested, JsonElement e, Context where)
     {
+        var t = nested.Type;
         var props = JsonRead.Properties(e, out var problem);
         if (problem is not null)
         {
@@ -213,7 +212,7 @@ internal sealed class SettingResolver
             settings.Add(new PlannedSetting(member, inner.Label, Setting(member, p.Value, inner), where.Origin));
         }
 
-        var value = new NestedValue(t, settings);
+        var value = new NestedValue(nested, settings);
         if (t == typeof(AnimationState))
         {
             CheckClipLater(value, where);
@@ -351,7 +350,7 @@ internal sealed class SettingResolver
                 return target is null ? new PlainValue(null)
                     : new BindingValue(keys == "activate" ? BindingKind.Activate : BindingKind.Deactivate, target, null, "");
             case "call,component,operation":
-                var type = _types.Find(Text("component"), toCreate: false, out problem) ?? throw Fail(where, problem!);
+                var type = (_types.Find(Text("component"), toCreate: false, out problem) ?? throw Fail(where, problem!)).Type;
                 var operation = Text("operation");
                 if (ActionBinding.ResolveMethod(type, operation) is null)
                 {
