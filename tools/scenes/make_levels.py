@@ -245,20 +245,43 @@ TOOL_ART = {
 
 
 def tool(name, effect=None, box_on=True, extra_children=(), extra_comps=(), pos=TOOL_HOME, rot=None):
+    """A tool: its picture, where a finger takes it, and its working area: the part a child lays on
+    the tooth (the art's "work" box in anchors.json: the jaws, the brush head, the shower head, the
+    needle's end), not only the tip. The syringe's origin (its turning point) is the centre of that
+    area, so its turn on press leaves the needle where the finger put it. Returns the tool and the
+    tip, in the tool's own units."""
     art, height = TOOL_ART[name]
     a = TOOL_ANCHORS[art]
     w_px, h_px = a["size"]
     width = height * w_px / h_px
-    tip = ((a["tip"][0] - w_px / 2) / w_px * width, -(a["tip"][1] - h_px / 2) / h_px * height)
-    comps = [sprite("art/tools/" + art, (width, height), 20),
-             comp("PointerArea", Size=[r(width * 1.05), r(height * 1.05)], Order=20),
-             box((0.55, 0.55), tip, enabled=box_on),
-             comp("DragObjects")] + list(extra_comps)
+    k = height / h_px
+
+    def local(p):
+        return ((p[0] - w_px / 2) * k, -(p[1] - h_px / 2) * k)
+
+    wx, wy, ww, wh = a["work"]
+    work = local((wx + ww / 2, wy + wh / 2))
+    pivot = work if name == "Injection" else (0, 0)
+
+    def moved(p):
+        return (p[0] - pivot[0], p[1] - pivot[1])
+
+    tip = moved(local(a["tip"]))
+    art_at = moved((0, 0))
+    comps = [comp("PointerArea", Size=[r(width * 1.05), r(height * 1.05)], Offset=[r(art_at[0]), r(art_at[1])], Order=20),
+             box((ww * k, wh * k), moved(work), enabled=box_on),
+             comp("DragObjects"), comp("ToolNotYet", clip="sounds/not_yet.wav")] + list(extra_comps)
+    picture = sprite("art/tools/" + art, (width, height), 20)
+    if pivot == (0, 0):
+        comps.insert(0, picture)
     children = [effect or obj("Effect", tip, [particles()], active=False)] + list(extra_children)
     # After the tool's own children (their indices matter to the rules): a glow that shows where
     # the tool has come into play, then goes out.
-    children.append(obj("Hint", (0, 0), [sprite("art/fx/glow.svg", (height * 0.9, height * 0.9), 19),
+    children.append(obj("Hint", art_at, [sprite("art/fx/glow.svg", (height * 0.9, height * 0.9), 19),
                                          anim([("hint", "hint_pulse")], "hint")]))
+    if pivot != (0, 0):
+        children.append(obj("Art", art_at, [picture]))
+        pos = (pos[0] + pivot[0], pos[1] + pivot[1])
     return obj(name, pos, comps, children, active=False, rot=rot), tip
 
 
