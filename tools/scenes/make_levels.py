@@ -148,7 +148,8 @@ TARGET_TYPE = ["TriggerScript"]
 
 def target_script():
     return comp(TARGET_TYPE[0], fillBar=ref("Canvas/FillBarHolder/FillBar"),
-                ShowerTinySparkel=ref("Effects/ShowerTinySparkel"), TeethComplete=ref("Effects/TeethComplete"))
+                ShowerTinySparkel=ref("Effects/ShowerTinySparkel"), TeethComplete=ref("Effects/TeethComplete"),
+                ToothShine=ref("Effects/ToothShine"), shineClip="sounds/shine.wav")
 
 
 def glow(name, pos, size=1.25):
@@ -285,6 +286,21 @@ def tool(name, effect=None, box_on=True, extra_children=(), extra_comps=(), pos=
     return obj(name, pos, comps, children, active=False, rot=rot), tip
 
 
+def splash(tip):
+    """A few drops thrown up at the shower head by ShowerSplash while it scrubs inside the mouth."""
+    return obj("Splash", tip, [particles(Picture="art/fx/drop.svg", Bursts=[{"Time": 0, "Count": 7}], Lifetime=0.5,
+                                         Speed=3.0, SpeedRandom=1.0, Direction=90, Spread=120, StartSize=0.3,
+                                         EndSize=0.12, Gravity=9, StartColor=[0.75, 0.92, 1, 1],
+                                         EndColor=[0.75, 0.92, 1, 0], SortingOrder=21)], active=False)
+
+
+def with_splash(shower, tip, path):
+    """After the shower's own children (child 0 is its water): the splash and what plays it."""
+    shower["children"].append(splash(tip))
+    shower["components"].append(comp("ShowerSplash", clip="sounds/splash.wav", splash=ref(path + "/Splash")))
+    return shower
+
+
 def water(tip):
     return obj("Water", tip, [particles(Picture="art/fx/drop.svg", Looping=True, Rate=55, Lifetime=0.6, Speed=4.5,
                                         Direction=225, Spread=40, StartSize=0.34, EndSize=0.18, Gravity=6,
@@ -317,7 +333,7 @@ def tools_for(scene, face):
     t.append(picker)
     sh, tip = tool("shower")
     sh["children"][0] = water(tip)
-    t.append(sh)
+    t.append(with_splash(sh, tip, "Tools/shower"))
     brush, tip = tool("Brush", effect=obj("Effect", tip, [particles(Picture="art/fx/bubble.svg", Looping=True, Rate=10,
                                                                      Lifetime=0.6, Speed=1.0, StartSize=0.25,
                                                                      EndSize=0.1)], active=False))
@@ -362,7 +378,7 @@ def tools_for(scene, face):
         t += bat_braces_tools(face)
     fin, tip = tool("shower")
     fin["children"][0] = water(tip)
-    t.append(obj("FinalShower", (0, 0), [], [fin]))
+    t.append(obj("FinalShower", (0, 0), [], [with_splash(fin, tip, "Tools/FinalShower/shower")]))
     return t
 
 
@@ -372,13 +388,14 @@ def bat_braces_tools(face):
     upper = face.local((550, 552))
     braces_pos = (FACE_CENTER[0] + upper[0], FACE_CENTER[1] + upper[1])
     start = TOOL_HOME
-    w, h = 2.1, 3.7
+    # The picker's picture: the hints call this tool the picker.
+    w, h = 3.7 * 220 / 420, 3.7
     remover = obj("BracesRemover", start, [anim([("work", "bat_braces_off")], "work"), comp("AnimationHandler")], [
-        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20)]),
+        obj("Pliers", (0, 0), [sprite("art/tools/picker.svg", (w, h), 20)]),
         obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_dirty.svg", (5.1, 1.02), 19)], active=False),
     ], active=False)
     fitter = obj("BracesFitter", start, [anim([("work", "bat_braces_on")], "work"), comp("AnimationHandler")], [
-        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
+        obj("Pliers", (0, 0), [sprite("art/tools/picker.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
         obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 19)]),
     ], active=False)
     write_braces_clips(start, braces_pos, h)
@@ -388,10 +405,11 @@ def bat_braces_tools(face):
 def braces_fitter(face, clip_name, hook):
     upper = face.local((550, 552))
     braces_pos = (FACE_CENTER[0] + upper[0], FACE_CENTER[1] + upper[1])
-    w, h = 2.1, 3.7
+    # The picker's picture: the hints call this tool the picker.
+    w, h = 3.7 * 220 / 420, 3.7
     write_braces_clips(TOOL_HOME, braces_pos, h, only=(clip_name, hook))
     return obj("BracesFitter", TOOL_HOME, [anim([("work", clip_name)], "work"), comp("AnimationHandler")], [
-        obj("Pliers", (0, 0), [sprite("art/tools/braces_pliers.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
+        obj("Pliers", (0, 0), [sprite("art/tools/picker.svg", (w, h), 20, [0.85, 1, 0.9, 1])]),
         obj("Carried", (0, h / 2 + 0.2), [sprite("art/targets/braces_clean.svg", (5.1, 1.02), 19)]),
     ], active=False)
 
@@ -429,7 +447,7 @@ def write_braces_clips(start, braces_pos, h, only=None):
 TOOL_ICONS = {
     "picker": "picker.svg", "shower": "shower.svg", "brush": "brush.svg", "injection": "injection.svg",
     "cavity": "cavity_remover.svg", "germs": "germs_remover.svg", "grinder": "grinder.svg",
-    "filling": "filling_tool.svg", "braces": "braces_pliers.svg",
+    "filling": "filling_tool.svg", "braces": "picker.svg",
 }
 
 
@@ -592,6 +610,45 @@ def settings_popup_part():
     return {"object": obj("Settings", (0, 0), [popup], [open_btn, panel])}
 
 
+HAND_TIP = json.load(open(os.path.join(CONTENT, "art/fx/anchors.json")))["hand.svg"]
+HAND_PX = (150, 171)
+
+
+def hint_hand():
+    w, h = HAND_TIP["size"]
+    tx, ty = HAND_TIP["tip"]
+    off = (-(tx - w / 2) / w * HAND_PX[0], (ty - h / 2) / h * HAND_PX[1])
+    return obj("HintHand", (0, 0), [], [obj("Picture", off, [image("art/fx/hand.svg", HAND_PX, raycast=False)])],
+               active=False)
+
+
+# The tool object each button icon brings into play, in button order (a second shower or braces
+# button brings the second tool of its kind).
+BUTTON_TOOLS = {"picker": ["MouthPicker"], "shower": ["shower", "FinalShower/shower"], "brush": ["Brush"],
+                "injection": ["Injection"], "cavity": ["CavityRemover"], "germs": ["Germsremover"],
+                "grinder": ["GrinderTool"], "filling": ["FillingToolHolder/FillingTool"],
+                "braces": ["BracesRemover", "BracesFitter"]}
+
+
+def level_hint(scene, cfg, controller):
+    seen = {}
+    tools = []
+    for entry in cfg["buttons"]:
+        icon = entry[0]
+        n = seen.get(icon, 0)
+        seen[icon] = n + 1
+        names = BUTTON_TOOLS[icon]
+        if scene == "Level_4Lion" and icon == "braces":
+            names = ["BracesFitter"]
+        tools.append(ref("Tools/" + names[min(n, len(names) - 1)]))
+    pictures = ["art/tools/" + TOOL_ICONS[e[0]] for e in cfg["buttons"]]
+    sizes = [[r(v) for v in icon_size(TOOL_ICONS[e[0]], 124)] for e in cfg["buttons"]]
+    return obj("Hint", None, [comp("LevelHint", controller=ref(controller), hand=ref("Canvas/HintHand"),
+                                   buttonTools=tools, toolPictures=pictures, toolPictureSizes=sizes,
+                                   bubblePicture=ref("Canvas/IndicationPopUp/ToolPicture"),
+                                   bubbleText=ref("Canvas/IndicationPopUp/Text"), IdleSeconds=5)])
+
+
 def canvas(scene, cfg, controller):
     return obj("Canvas", None, [comp("Canvas")], [
         button("BackBtn", (-860, 440), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86), nav("LevelSelection"),
@@ -607,8 +664,12 @@ def canvas(scene, cfg, controller):
         # settings button.
         obj("IndicationPopUp", (192, 408), [anim([("show", "popup_show")], "show"), comp("AnimationHandler")], [
             obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1080, 209), raycast=False)]),
-            obj("Text", (-2, 17), [text("", (1010, 120), 48)]),
+            # The task's tool at the words' left, for a child who cannot read them (set by LevelHint).
+            obj("ToolPicture", (-455, 17), [image("art/tools/picker.svg", icon_size("picker.svg", 124), raycast=False)]),
+            obj("Text", (62, 17), [text("", (880, 120), 44)]),
         ], active=False),
+        # The hint hand, its position the fingertip; over the tool buttons, under every panel.
+        hint_hand(),
         intro_panel(cfg["title"], cfg["patient"], controller),
         # Above the intro panel: a settings tap in the level's first frame, before the intro's dim
         # is up, opens the popup with time stopped, and a popup under the dim could not be closed.
@@ -655,6 +716,11 @@ def effects():
         obj("TeethComplete", (0, 0), [particles(Picture="art/fx/star.svg", Bursts=[{"Time": 0, "Count": 30}],
                                                 Lifetime=1.2, Speed=4, SpeedRandom=2, StartSize=0.5, EndSize=0.15,
                                                 Spin=200, SortingOrder=45, EndColor=[1, 1, 1, 0])]),
+        # A brushed tooth's last touch: a small gleam of stars on the tooth, quick and close.
+        obj("ToothShine", (0, 0), [particles(Picture="art/fx/star.svg", Bursts=[{"Time": 0, "Count": 9}],
+                                             Lifetime=0.7, Speed=1.3, SpeedRandom=0.6, StartSize=0.42, EndSize=0.08,
+                                             Spin=240, SortingOrder=45, StartColor=[1, 1, 0.9, 1],
+                                             EndColor=[1, 0.95, 0.6, 0])]),
     ])
 
 
@@ -786,6 +852,7 @@ def level_scene(scene, cfg):
         obj("Managers", None, [], [
             obj("LionManager" if lion else "LevelManager", None, [manager]),
             obj("FaceShaker", None, [comp("TweenHandler", HippoOpenFace=ref(face_path[:-1]))]),
+            level_hint(scene, cfg, controller),
             obj("Eyes", None, [comp("EyesMovement", circle=ref(face_path + "Pupil1"), outerCircle=ref(face_path + "EyeCenter1"),
                                     circle2=ref(face_path + "Pupil2"), outerCircle2=ref(face_path + "EyeCenter2"))]),
             sound_manager(),

@@ -42,6 +42,12 @@ public abstract class ContactRules : Component
     public ParticleEffect ShowerTinySparkel = null!;
     public ParticleEffect TeethComplete = null!;
 
+    /// <summary>A gleam played where a brushed tooth is finished; optional (no gleam without it).</summary>
+    public ParticleEffect? ToothShine;
+
+    /// <summary>The gleam's soft sound, played once on the sound manager's effect source.</summary>
+    public string shineClip = "";
+
     /// <summary>This level's rules; null where the component's rules do not apply (no pair matches).</summary>
     internal abstract ContactTable? Table { get; }
 
@@ -239,6 +245,7 @@ public abstract class ContactRules : Component
         }
 
         ShakeFace();
+        Shine();
         brush.GetComponent<BoxTriggerArea>()!.Enabled = true;
         Owner.SetActive(false);
         if (!Counted(3))
@@ -432,6 +439,21 @@ public abstract class ContactRules : Component
         tool.TweenPositionX(SendAwayX, seconds).SetEase(Ease.InFlash);
 
     // Off and on again, so the effect starts over from its beginning.
+    // The tooth's last touch moves no bar: the gleam and its sound show the child it counted.
+    private void Shine()
+    {
+        if (shineClip.Length > 0)
+        {
+            Play(shineClip);
+        }
+
+        if (ToothShine is { IsAlive: true } shine)
+        {
+            shine.Owner.Position = Owner.Position;
+            Replay(shine);
+        }
+    }
+
     private static void Replay(ParticleEffect effect)
     {
         effect.Owner.SetActive(false);
