@@ -66,6 +66,22 @@ public static class WindowHost
             return 1;
         }
 
+        // One window per preference folder (a child double-clicking the icon twice): a second
+        // start asks the running window forward, says so and ends. Headless runs take no lock.
+        var prefsDir = options.PrefsDir ?? PreferenceStore.DefaultDirectory(line => sink.Write(LogLevel.Info, line));
+        options = options with { PrefsDir = prefsDir };
+        switch (WindowLock.TryTake(prefsDir, out var windowLock, out var lockProblem))
+        {
+            case WindowLock.Outcome.Busy:
+                Console.WriteLine($"Toothy Zoo is already running with the preferences in {prefsDir}: its window is brought forward where the desktop allows");
+                return 0;
+            case WindowLock.Outcome.Unavailable:
+                sink.Write(LogLevel.Info, $"warning: the preference folder {prefsDir} takes no lock ({lockProblem}): a second copy of the game would not be turned away");
+                break;
+        }
+
+        using var heldLock = windowLock;
+
         StartupClock.Mark("process start to window call");
         RaylibLog.Install();
         AlsaLog.Install();
@@ -96,6 +112,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
         var session = WindowStartup.Open(options, scenes, sink, started);
+        session.Lock = windowLock;
         var follower = options.TracePath is null ? null : session.FollowTrace(options.TracePath);
 
         // SIGTERM and Ctrl+C end the run as closing the window does (the trace written whole, the

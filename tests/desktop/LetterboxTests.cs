@@ -55,4 +55,17 @@ public sealed class LetterboxTests
         Assert.True(box.Scale > 0f);
         Assert.True(box.TargetSize.Width >= 1 && box.TargetSize.Height >= 1);
     }
+
+    // Art is rasterised for at most what a window filling the screen needs: a window grown past
+    // its screen (16000 x 16000 on a full-HD screen) costs what a full-screen one does, also in the
+    // frame after a resize where the framebuffer is still the old size.
+    [Theory]
+    [InlineData(16000, 16000, 1f, 1920, 1080, 1f, 1f)]
+    [InlineData(3840, 2160, 1f, 1920, 1080, 1f, 1f)]
+    [InlineData(1280, 720, 1f, 1920, 1080, 1f, 0.6666667f)] // smaller than the screen: the window's own
+    [InlineData(16000, 16000, 2f, 1440, 900, 2f, 1.5f)] // a 2x display of 1440 x 900 units
+    [InlineData(1080, 1080, 14.814815f, 1920, 1080, 1f, 1f)] // shrunk, the framebuffer not yet
+    [InlineData(16000, 16000, 1f, 0, 0, 1f, 8.333333f)] // screen not known: the window's
+    public void Art_is_drawn_for_no_more_than_the_screen_can_show(float w, float h, float density, int screenW, int screenH, float screenDensity, float artScale) =>
+        Assert.Equal(artScale, Letterbox.Fit(w, h, density).ArtPixelScale(screenW, screenH, screenDensity), 4);
 }

@@ -224,4 +224,15 @@ check "SIGKILL: the trace holds what happened up to the kill" bash -c "grep -q '
 timeout 60 "$here/lostx.sh" "$game" "$work" --trace "$work/lostx.trace" --prefs "$work/prefs-lostx"
 check "the X server goes away: the game ends and its trace holds what happened" bash -c "[ \"\$(cat '$work/lostx.exit')\" != 137 ] && grep -q '\"kind\":\"SceneLoaded\"' '$work/lostx.trace' || { cat '$work/lostx.exit' '$work/lostx.log'; false; }"
 
+# 8. Started twice on one preference folder (a child double-clicking the icon twice): the second
+#    start says so in one line and ends with 0; the first window plays on and is asked forward.
+xvfb "$here/twice.sh" "$game" "$work" --prefs "$work/prefs-twice"
+check "a second start on the same preferences: one line, exit 0, the first window plays on and comes forward" bash -c "[ \"\$(cat '$work/twice-second.exit' 2>/dev/null)\" = 0 ] && [ \"\$(wc -l <'$work/twice-second.log')\" = 1 ] && grep -q 'already running' '$work/twice-second.log' && [ \"\$(cat '$work/twice-first-alive')\" = yes ] && grep -q 'brought forward' '$work/twice-first.log' || { cat '$work/twice-second.log' '$work/twice-first.log'; false; }"
+
+# 9. A window grown far past its 1920 x 1080 screen (16000 x 16000): fitted back to the screen
+#    with one line, its art drawn for the screen's size, its memory near a full-HD window's.
+XDG_CACHE_HOME="$work/cache-big-hd" xvfb "$here/big.sh" "$game" "$work" big-hd 0 --size 1920x1080 --scene LevelSelection --prefs "$work/prefs-big"
+XDG_CACHE_HOME="$work/cache-big" xvfb "$here/big.sh" "$game" "$work" big 16000 --size 1280x720 --scene LevelSelection --prefs "$work/prefs-big"
+check "a window grown to 16000x16000: fitted back to the screen, memory near a full-HD window's" bash -c "grep -q 'larger than the 1920x1080 screen: fitted' '$work/big.log' && [ \"\$(cat '$work/big.rss')\" -lt \"\$(( \$(cat '$work/big-hd.rss') * 2 ))\" ] || { cat '$work/big.log' '$work/big.rss' '$work/big-hd.rss'; false; }"
+
 finish

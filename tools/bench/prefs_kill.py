@@ -12,7 +12,7 @@ them, counts not below 0, the hippo's count not below the counter: "bad progress
 and the next start must load it, and its progress, without a complaint. A temporary left by the kill is counted
 (the next start removes it). Run by hand; not part of ./test.
 """
-import json, os, random, shutil, signal, subprocess, sys, tempfile, time
+import glob, json, os, random, shutil, signal, subprocess, sys, tempfile, time
 
 here = os.path.dirname(os.path.abspath(__file__))
 root = os.path.abspath(os.path.join(here, "..", ".."))
@@ -45,7 +45,8 @@ for k in range(kills):
     done = [int(l.split()[1]) for l in [first_done] + out.splitlines() if l.startswith("done ")]
     if done:
         last_done = done[-1]
-    if os.path.exists(path + ".tmp"):
+    # Each write has its own temporary: prefs.json.PROCESS-COUNT.tmp.
+    if glob.glob(path + ".*.tmp"):
         stale_tmp += 1
     try:
         with open(path, "rb") as f:

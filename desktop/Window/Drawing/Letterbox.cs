@@ -26,6 +26,18 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, float Pixel
     /// <summary>Framebuffer pixels per design pixel: the resolution art and the render texture need.</summary>
     public float PixelScale => Scale * PixelDensity;
 
+    /// <summary>
+    /// Framebuffer pixels per design pixel that art is rasterised at: the window's, but never more
+    /// than a window filling the whole screen needs, since a window larger than its screen shows
+    /// no more of the picture. The screen's size is in window units, with its own pixel density
+    /// (the system's, not this box's: while a resize is under way the framebuffer and the window
+    /// can disagree for a frame); 0 when it is not known.
+    /// </summary>
+    public float ArtPixelScale(int screenWidth, int screenHeight, float screenDensity) =>
+        screenWidth > 0 && screenHeight > 0
+            ? MathF.Min(PixelScale, Fit(screenWidth, screenHeight, screenDensity).PixelScale)
+            : PixelScale;
+
     /// <summary>Render texture size in framebuffer pixels (at least 1 × 1).</summary>
     public (int Width, int Height) TargetSize =>
         (Math.Max(1, (int)MathF.Round(DesignWidth * PixelScale)), Math.Max(1, (int)MathF.Round(DesignHeight * PixelScale)));

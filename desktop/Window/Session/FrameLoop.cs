@@ -13,9 +13,17 @@ namespace ToothyZoo.Desktop.Window.Session;
 /// </summary>
 internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView view, Screenshots shots, FrameReport report, WindowLog log, QuitSignal quit)
 {
+    /// <summary>How often, in seconds, the loop asks which screen the window is on and looks for a second start.</summary>
+    private const double LookEvery = 0.5;
+
     private readonly MousePointer _mouse = new();
     private readonly RestPacing _rest = new();
     private bool _hadFocus;
+    private double _lookedAt = double.NegativeInfinity;
+    private (int W, int H) _fittedFrom;
+
+    /// <summary>This window's hold on its preference folder, if it has one.</summary>
+    public WindowLock? Lock { get; set; }
 
     private Engine Engine => host.Engine;
 
@@ -138,13 +146,55 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
         }
     }
 
-    /// <summary>F11, then pause or resume by focus and minimise; true while paused.</summary>
+    /// <summary>
+    /// A window grown past its screen (by a window manager that lets it, or a script) shows no
+    /// more of the picture and costs a framebuffer of its size: it is fitted back to the screen,
+    /// as --size is at start, before a frame that large is drawn.
+    /// </summary>
+    private void KeepOnScreen()
+    {
+        var (screenW, screenH, _) = view.Screen;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Once per size: the window takes a frame or two to follow.
+        if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH) && (w, h) != _fittedFrom)
+        {
+            _fittedFrom = (w, h);
+            var (fw, fh) = WindowHost.Fit(w, h, screenW, screenH);
+            Raylib.SetWindowSize(fw, fh);
+            log.Info($"window: {w}x{h} is larger than the {screenW}x{screenH} screen: fitted to {fw}x{fh}");
+        }
+    }
+
+    /// <summary>F11, the screen and a second start, then pause or resume by focus and minimise; true while paused.</summary>
     private bool PollWindowState(bool pauseOnFocus)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        var now = Raylib.GetTime();
+        if (now - _lookedAt >= LookEvery)
+        {
+            // The screen the window is on (it can move to another), for the art's size.
+            _lookedAt = now;
+            var monitor = Raylib.GetCurrentMonitor();
+            view.Screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MathF.Max(1f, Raylib.GetWindowScaleDPI().X));
+            if (Lock?.RaiseAsked() == true)
+            {
+                // A second start of the game on these preferences: this window comes forward
+                // instead (a desktop may only flash it in the task bar).
+                if (Raylib.IsWindowMinimized())
+                {
+                    Raylib.RestoreWindow();
+                }
+
+                Raylib.SetWindowFocused();
+                log.Info("window: the game was started again: this window is brought forward");
+            }
+        }
+
+        KeepOnScreen();
 
         // Focus counts once the window has had it: a window that opens behind another is not
         // an app that was sent to the background (a pause and resume run the game's pause steps).

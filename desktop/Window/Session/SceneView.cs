@@ -31,6 +31,12 @@ internal sealed class SceneView
         _report = report;
     }
 
+    /// <summary>
+    /// The screen the window is on, in window units, and its pixel density; (0, 0, 1) until known.
+    /// Art in the window is rasterised for no more than this screen can show.
+    /// </summary>
+    public (int Width, int Height, float Density) Screen { get; set; } = (0, 0, 1f);
+
     /// <summary>Pictures the last draw wanted at a sharper size than it had (a screenshot waits for them).</summary>
     public int Unready => _drawList.Unready;
 
@@ -95,7 +101,7 @@ internal sealed class SceneView
         var x1 = (int)MathF.Round(box.Offset.X + box.Size.X);
         var y1 = (int)MathF.Round(box.Offset.Y + box.Size.Y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
-        DrawDesignScreen(box.Offset, box.Scale, box.PixelScale);
+        DrawDesignScreen(box.Offset, box.Scale, box.ArtPixelScale(Screen.Width, Screen.Height, Screen.Density));
         Raylib.EndScissorMode();
     }
 

@@ -36,6 +36,13 @@ internal sealed class WindowSession : IDisposable
         _loop = new FrameLoop(options, host, view, _shots, report, log, quit);
     }
 
+    /// <summary>This window's hold on its preference folder; a second start asks through it for the window to come forward.</summary>
+    public WindowLock? Lock
+    {
+        get => _loop.Lock;
+        set => _loop.Lock = value;
+    }
+
     /// <summary>Free play with the mouse; with a screenshot path, stops after that many game seconds.</summary>
     public int Play() => _loop.Play();
 

@@ -26,6 +26,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>How a write's temporary file ends; its whole name is prefs.json.PROCESS-COUNT.tmp.</summary>
+    public const string TemporarySuffix = ".tmp";
+
     /// <summary>
     /// Largest file read, in bytes. The game's own keys take well under a kilobyte; anything past
     /// this was not written by the game and would be read and rewritten on every toggle.
@@ -44,6 +47,9 @@ public sealed class PreferenceStore
 
     // The last write failed and was reported; the next failure stays quiet, a success clears it.
     private bool _writeFailing;
+
+    // Writes made by this process, for the temporaries' names.
+    private static long s_writes;
 
     public PreferenceStore(string? directory)
     {
@@ -223,11 +229,14 @@ public sealed class PreferenceStore
             ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
         };
         var bytes = System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        var tmp = FilePath + ".tmp";
+        // Each write has a temporary of its own (the process, then a count across the process):
+        // two copies of the game on one folder never write into, or rename, each other's
+        // half-written file, so the file is always one whole write.
+        var tmp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref s_writes)}{TemporarySuffix}";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            WriteDurably(tmp, bytes, FileMode.Create);
+            WriteDurably(tmp, bytes, FileMode.CreateNew);
             File.Move(tmp, FilePath!, overwrite: true);
             FolderSync.Sync(Directory);
             _writeFailing = false;
@@ -287,14 +296,58 @@ public sealed class PreferenceStore
         return o;
     }
 
-    // A write killed between creating the temporary and renaming it leaves the temporary behind;
-    // the file it was meant to replace is whole, so the temporary is only clutter.
+    // A write killed between creating its temporary and renaming it leaves the temporary behind;
+    // the file it was meant to replace is whole, so the temporary is only clutter. One whose
+    // process still runs may be another copy's write under way, and is left to it.
     private void RemoveStaleTemporary()
     {
-        var tmp = FilePath + ".tmp";
-        if (File.Exists(tmp) && !File.GetAttributes(tmp).HasFlag(FileAttributes.ReparsePoint))
+        string[] found;
+        try
         {
-            TryDelete(tmp);
+            found = System.IO.Directory.GetFiles(Directory!, FileName + "*" + TemporarySuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var tmp in found)
+        {
+            try
+            {
+                var attributes = File.GetAttributes(tmp);
+                if (!attributes.HasFlag(FileAttributes.ReparsePoint) && !attributes.HasFlag(FileAttributes.Directory)
+                    && IsStale(System.IO.Path.GetFileName(tmp)))
+                {
+                    TryDelete(tmp);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    // No write can be under way into the one shared name of older builds, into a name that is
+    // not this build's (prefs.json.PROCESS-COUNT.tmp), or into one whose process has ended.
+    private static bool IsStale(string name)
+    {
+        var middle = name[FileName.Length..^TemporarySuffix.Length];
+        var dash = middle.IndexOf('-', StringComparison.Ordinal);
+        if (!middle.StartsWith('.') || dash < 0
+            || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var process))
+        {
+            return true;
+        }
+
+        try
+        {
+            using var running = System.Diagnostics.Process.GetProcessById(process);
+            return running.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return true;
         }
     }
 

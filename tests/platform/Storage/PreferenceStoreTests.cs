@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace ToothyZoo.Tests.Platform.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
@@ -196,7 +198,6 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("tmp-folder")]
     [InlineData("file-folder")]
     [InlineData("folder-is-file")]
     public void A_failed_write_keeps_the_values_reports_once_and_is_tried_again(string fault)
@@ -206,10 +207,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Action mend;
         switch (fault)
         {
-            case "tmp-folder":
-                Directory.CreateDirectory(FilePath + ".tmp");
-                mend = () => Directory.Delete(FilePath + ".tmp");
-                break;
             case "file-folder":
                 Directory.CreateDirectory(FilePath);
                 mend = () => Directory.Delete(FilePath);
@@ -402,6 +399,75 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(before, File.ReadAllText(FilePath + ".corrupt-2"));
         Assert.Equal("an older one", File.ReadAllText(FilePath + ".corrupt-1"));
         Assert.Equal("zoe", new PreferenceStore(_dir).GetString("Name"));
+    }
+
+    // Two copies of the game on one folder (a headless run beside a window, or two windows in the
+    // moment before one holds the window lock): every write has its own temporary, so neither
+    // copy's write fails and a reader never finds the file empty or half written.
+    [Fact]
+    public async Task Two_stores_writing_one_folder_at_once_never_leave_the_file_broken()
+    {
+        Directory.CreateDirectory(_dir);
+        var stores = new[] { new PreferenceStore(_dir), new PreferenceStore(_dir) };
+        var failed = new int[2];
+        var writers = Enumerable.Range(0, 2).Select(w => Task.Run(() =>
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                stores[w].SetInt("Writer" + w, i);
+                if (!stores[w].LastWriteSucceeded)
+                {
+                    failed[w]++;
+                }
+            }
+        })).ToArray();
+
+        var reads = 0;
+        var broken = new List<string>();
+        while (!writers.All(t => t.IsCompleted) || reads == 0)
+        {
+            if (!File.Exists(FilePath))
+            {
+                continue;
+            }
+
+            var text = File.ReadAllText(FilePath);
+            reads++;
+            try
+            {
+                JsonDocument.Parse(text).Dispose();
+            }
+            catch (JsonException)
+            {
+                broken.Add(text);
+            }
+        }
+
+        await Task.WhenAll(writers);
+        Assert.Equal([0, 0], failed);
+        Assert.True(broken.Count == 0, $"{broken.Count} of {reads} reads found the file broken, e.g. \"{broken.FirstOrDefault()}\"");
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    // At start: the temporaries left by killed writes go (the one name older builds shared, a
+    // name of this build whose process has ended, a name that is no write's); one whose process
+    // still runs (process 1 always does) is another copy's write under way and stays.
+    [Theory]
+    [InlineData("prefs.json.tmp", false)]
+    [InlineData("prefs.json.2147483646-7.tmp", false)]
+    [InlineData("prefs.json.junk.tmp", false)]
+    [InlineData("prefs.json.1-7.tmp", true)]
+    [InlineData("other.json.2147483646-7.tmp", true)]
+    public void Stale_temporaries_are_removed_at_start_and_a_write_under_way_is_left_alone(string name, bool kept)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"ints\":{\"Sound\":1}}");
+        var tmp = Path.Combine(_dir, name);
+        File.WriteAllText(tmp, "{\"ints\":{\"So");
+        var store = new PreferenceStore(_dir);
+        Assert.Empty(store.LoadErrors);
+        Assert.Equal(1, store.GetInt("Sound"));
+        Assert.Equal(kept, File.Exists(tmp));
     }
 
     private sealed class ListLog : ILogSink
