@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ToothyZoo.Desktop.Window.Art;
@@ -7,9 +8,12 @@ namespace ToothyZoo.Desktop.Window.Art;
 /// Picture textures by asset path and size. Rasterising (or reading the disk cache) runs on
 /// worker threads; the GL upload happens in <see cref="UploadFinished"/> on the window thread,
 /// the only thread that may touch GL. Memory holds every size still in use; a size not drawn
-/// for a few seconds is dropped once the picture has another.
+/// for a few seconds is dropped once the picture has another, and when a new scene is on the
+/// screen every texture its first frame did not draw is unloaded (the disk cache brings a
+/// picture back in milliseconds). Mipmaps, when a draw needs them, are made on the workers too
+/// and uploaded with the texture.
 /// </summary>
-public sealed class ArtLibrary : IDisposable
+public sealed partial class ArtLibrary : IDisposable
 {
     private const int IdleFramesBeforeDrop = 300;
 
@@ -26,6 +30,7 @@ public sealed class ArtLibrary : IDisposable
     private int _inFlight;
     private long _uploadedSinceCollect;
     private long _frame;
+    private bool _sceneChanged;
 
     public ArtLibrary(string contentRoot, ArtDiskCache disk, Action<string> logError)
     {
@@ -93,8 +98,14 @@ public sealed class ArtLibrary : IDisposable
         content = chosen.Content;
         if (!chosen.Mipmapped && DrawnShrunk(chosen.Texture, pixelSize))
         {
-            chosen.Texture = WithMipmaps(chosen.Texture);
-            chosen.Mipmapped = true;
+            // Drawn without them until the workers hand the chain back (a frame or two; a
+            // screenshot waits for it, as it waits for a sharper size).
+            exact = false;
+            if (!chosen.MipsPending)
+            {
+                chosen.MipsPending = true;
+                Start(picture, chosen.Bucket, mips: true);
+            }
         }
 
         return chosen.Texture;
@@ -108,6 +119,12 @@ public sealed class ArtLibrary : IDisposable
             if (!_entries.TryGetValue(r.Picture, out var entry))
             {
                 _entries[r.Picture] = entry = new Entry();
+            }
+
+            if (r.Mips)
+            {
+                UploadMips(entry, r);
+                continue;
             }
 
             entry.Pending.Remove(r.Bucket);
@@ -166,9 +183,21 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
-    /// <summary>Once a frame, after drawing: drops sizes idle for a while when the picture has another.</summary>
+    /// <summary>A new scene is on the screen: at the end of this frame, what it did not draw is unloaded.</summary>
+    public void SceneChanged() => _sceneChanged = true;
+
+    /// <summary>
+    /// Once a frame, after drawing: after a scene change every texture this frame did not draw
+    /// is unloaded; otherwise, now and then, sizes idle for a while when the picture has another.
+    /// </summary>
     public void EndFrame()
     {
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            UnloadNotDrawnIn(_frame);
+        }
+
         _frame++;
         if (_frame % 60 != 0)
         {
@@ -223,15 +252,85 @@ public sealed class ArtLibrary : IDisposable
 
     private const float ShrunkRatio = 1.3f;
 
-    private static Texture2D WithMipmaps(Texture2D texture)
+    /// <summary>The texture again, now with its mipmaps (made on a worker) in place of the one without.</summary>
+    private void UploadMips(Entry entry, Result r)
     {
-        // Mipmaps before the filter (raylib picks the mipmapped GL filter only when they exist).
-        // Trilinear would blend two levels for every pixel: 40 % more frame time under software GL.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        var loaded = entry.Textures.Find(t => t.Bucket == r.Bucket && !t.Mipmapped);
+        if (loaded is null)
+        {
+            // Unloaded meanwhile: a later draw asks again.
+            return;
+        }
+
+        loaded.MipsPending = false;
+        if (r.Pixels is null)
+        {
+            // The chain could not be made: the texture stays as it is, and is not asked for again.
+            loaded.Mipmapped = true;
+            return;
+        }
+
+        Raylib.UnloadTexture(loaded.Texture);
+        loaded.Texture = Upload(r.Pixels);
+        loaded.Mipmapped = true;
+        _uploadedSinceCollect += r.Pixels.Rgba.Length;
     }
 
+    private void UnloadNotDrawnIn(long frame)
+    {
+        var unloaded = 0;
+        List<string>? empty = null;
+        foreach (var (picture, entry) in _entries)
+        {
+            for (var i = entry.Textures.Count - 1; i >= 0; i--)
+            {
+                if (entry.Textures[i].LastUsed != frame)
+                {
+                    Raylib.UnloadTexture(entry.Textures[i].Texture);
+                    entry.Textures.RemoveAt(i);
+                    unloaded++;
+                }
+            }
+
+            if (entry.Textures.Count == 0 && entry.Pending.Count == 0 && !entry.Failed)
+            {
+                (empty ??= []).Add(picture);
+            }
+        }
+
+        foreach (var picture in empty ?? [])
+        {
+            _entries.Remove(picture);
+        }
+
+        if (unloaded > 0)
+        {
+            // Software GL keeps texels in the C heap: hand the freed pages back to the system.
+            ReturnFreedMemory();
+        }
+    }
+
+    private static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A C library without malloc_trim (musl): the memory is reused by the next scene instead.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>A texture of the pixels, with every mipmap level they hold; bilinear (within the nearest level when mipmapped).</summary>
     private static unsafe Texture2D Upload(ArtPixels pixels)
     {
         Texture2D texture;
@@ -242,24 +341,26 @@ public sealed class ArtLibrary : IDisposable
                 Data = p,
                 Width = pixels.Width,
                 Height = pixels.Height,
-                Mipmaps = 1,
+                Mipmaps = pixels.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
+        // Trilinear would blend two levels for every pixel: 40 % more frame time under software GL.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    private void Start(string picture, (int Width, int Height) bucket)
+    private void Start(string picture, (int Width, int Height) bucket, bool mips = false)
     {
         Interlocked.Increment(ref _inFlight);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Produce(picture, bucket), null);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Produce(picture, bucket, mips), null);
     }
 
-    private void Produce(string picture, (int Width, int Height) bucket)
+    /// <summary>A worker: the picture at that bucket from the disk cache or rasterised (and cached); with <paramref name="mips"/>, its mipmap chain too.</summary>
+    private void Produce(string picture, (int Width, int Height) bucket, bool mips)
     {
         Result result;
         try
@@ -269,19 +370,19 @@ public sealed class ArtLibrary : IDisposable
             var cached = _disk.TryRead(key);
             if (cached is not null)
             {
-                result = new Result(picture, bucket, cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height) };
+                result = new Result(picture, bucket, mips ? MipChain.Build(cached) : cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height), Mips = mips };
             }
             else
             {
                 var pixels = SvgRasterizer.Render(source.Bytes, bucket);
                 _disk.Write(key, pixels);
-                result = new Result(picture, bucket, pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height) };
+                result = new Result(picture, bucket, mips ? MipChain.Build(pixels) : pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height), Mips = mips };
             }
         }
         catch (Exception ex)
         {
             // Any failure (missing file, broken SVG, Skia) becomes one logged error on the window thread.
-            result = new Result(picture, bucket, null, ex.Message, FromDisk: false);
+            result = new Result(picture, bucket, null, ex.Message, FromDisk: false) { Mips = mips };
         }
 
         _finished.Enqueue(result);
@@ -292,6 +393,9 @@ public sealed class ArtLibrary : IDisposable
     private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk)
     {
         public (int X, int Y, int Width, int Height) Content { get; init; }
+
+        /// <summary>The mipmap chain of a texture already uploaded without it.</summary>
+        public bool Mips { get; init; }
     }
 
     private sealed class SourceFile(byte[] bytes)
@@ -325,6 +429,8 @@ public sealed class ArtLibrary : IDisposable
         public Texture2D Texture { get; set; } = texture;
 
         public bool Mipmapped { get; set; }
+
+        public bool MipsPending { get; set; }
 
         public (int X, int Y, int Width, int Height) Content { get; init; }
 

@@ -4,7 +4,11 @@ using Svg.Skia;
 namespace ToothyZoo.Desktop.Window.Art;
 
 /// <summary>Pixels of a picture: RGBA, 8 bits a channel, alpha premultiplied, rows top to bottom.</summary>
-public sealed record ArtPixels(int Width, int Height, byte[] Rgba);
+public sealed record ArtPixels(int Width, int Height, byte[] Rgba)
+{
+    /// <summary>Mipmap levels in <see cref="Rgba"/>: 1, or the whole chain (see <see cref="MipChain"/>).</summary>
+    public int Levels { get; init; } = 1;
+}
 
 /// <summary>
 /// SVG to pixels with Svg.Skia on SkiaSharp's CPU back end. Touches no GL state, so it may run on

@@ -20,6 +20,7 @@ internal sealed class SceneView
     private readonly RaylibDrawList _drawList;
     private readonly WindowLog _log;
     private readonly FrameReport _report;
+    private SceneRoot? _drawnScene;
 
     public SceneView(Engine engine, ArtLibrary art, GameFont font, RaylibDrawList drawList, WindowLog log, FrameReport report)
     {
@@ -74,6 +75,13 @@ internal sealed class SceneView
         }
 
         Raylib.EndDrawing();
+        if (!ReferenceEquals(_engine.Current, _drawnScene))
+        {
+            // The first frame of a new scene: what it did not draw is unloaded at the frame's end.
+            _drawnScene = _engine.Current;
+            _art.SceneChanged();
+        }
+
         _art.EndFrame();
         _log.DrainNative();
         _report.Shown(_art);

@@ -19,11 +19,14 @@ internal sealed class Screenshots(SceneView view, ArtLibrary art, WindowLog log)
     {
         EnsureTarget((int)Letterbox.DesignWidth, (int)Letterbox.DesignHeight);
         view.DrawInto(_target, 1f);
-        if (view.Unready > 0)
+        // A draw after the wait can ask for more (a sharper size seen shrunk wants its mipmaps):
+        // a few rounds, so the picture is the same on every run.
+        for (var round = 0; round < 4 && view.Unready > 0; round++)
         {
             if (!art.WaitForAll(ReadyWait))
             {
                 log.Error("a screenshot went ahead before every picture was ready");
+                break;
             }
 
             view.DrawInto(_target, 1f);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using ToothyZoo.Desktop.Window.Art;
 
 namespace ToothyZoo.Desktop.Window.Text;
 
@@ -197,32 +198,11 @@ public sealed class GameFont : IDisposable
     /// <summary>The picture and every mipmap level below it in one block (raylib's layout), in native memory.</summary>
     private static unsafe Image WithMipmaps(Image rgba)
     {
-        var w = rgba.Width;
-        var h = rgba.Height;
-        var levels = 1;
-        long total = (long)w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
-        {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 4;
-        }
-
+        var total = MipChain.Bytes(rgba.Width, rgba.Height);
         var chain = (byte*)NativeMemory.Alloc((nuint)total);
-        Buffer.MemoryCopy(rgba.Data, chain, total, (long)w * h * 4);
-        var src = chain;
-        for (var level = 1; level < levels; level++)
-        {
-            var nw = Math.Max(1, w / 2);
-            var nh = Math.Max(1, h / 2);
-            var dst = src + ((long)w * h * 4);
-            Halve(src, w, h, dst, nw, nh);
-            src = dst;
-            w = nw;
-            h = nh;
-        }
-
-        return new Image { Data = chain, Width = rgba.Width, Height = rgba.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Buffer.MemoryCopy(rgba.Data, chain, total, (long)rgba.Width * rgba.Height * 4);
+        MipChain.Fill(new Span<byte>(chain, (int)total), rgba.Width, rgba.Height);
+        return new Image { Data = chain, Width = rgba.Width, Height = rgba.Height, Mipmaps = MipChain.Levels(rgba.Width, rgba.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static Texture2D UploadChain(Image chain)
@@ -231,30 +211,6 @@ public sealed class GameFont : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
-    }
-
-    /// <summary>One mipmap level: each pixel the rounded mean of the 2 × 2 (or 2 × 1) pixels above it.</summary>
-    private static unsafe void Halve(byte* src, int w, int h, byte* dst, int nw, int nh)
-    {
-        for (var y = 0; y < nh; y++)
-        {
-            var y0 = Math.Min(2 * y, h - 1);
-            var y1 = Math.Min((2 * y) + 1, h - 1);
-            for (var x = 0; x < nw; x++)
-            {
-                var x0 = Math.Min(2 * x, w - 1);
-                var x1 = Math.Min((2 * x) + 1, w - 1);
-                var a = src + ((((long)y0 * w) + x0) * 4);
-                var b = src + ((((long)y0 * w) + x1) * 4);
-                var c = src + ((((long)y1 * w) + x0) * 4);
-                var d = src + ((((long)y1 * w) + x1) * 4);
-                var o = dst + ((((long)y * nw) + x) * 4);
-                for (var k = 0; k < 4; k++)
-                {
-                    o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
-                }
-            }
-        }
     }
 
     /// <summary>The font file's bytes when they pass <see cref="FontFile.Check"/>; else one line and null.</summary>
