@@ -666,7 +666,7 @@ def canvas(scene, cfg, controller):
             obj("Bubble", (0, 0), [image("art/ui/bubble.svg", (1080, 209), raycast=False)]),
             # The task's tool at the words' left, for a child who cannot read them (set by LevelHint).
             obj("ToolPicture", (-455, 17), [image("art/tools/picker.svg", icon_size("picker.svg", 124), raycast=False)]),
-            obj("Text", (62, 17), [text("", (880, 120), 44)]),
+            obj("Text", (70, 17), [text("", (900, 120), 40)]),
         ], active=False),
         # The hint hand, its position the fingertip; over the tool buttons, under every panel.
         hint_hand(),

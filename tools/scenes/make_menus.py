@@ -148,9 +148,9 @@ def menu_buttons():
         locked(button("PlayBtn", (0, -110), "art/ui/button_green.svg", "art/ui/icon_play.svg", (120, 120),
                       [call(NAV, "SceneManagerHandler", "z_PlayBtn")], size=(400, 170))),
         locked(button("MirrorGameBtn", (-600, -300), "art/ui/button_square.svg", "art/ui/icon_mirror.svg", (150, 150),
-                      [call(NAV, "SceneManagerHandler", "MirrorGame")], size=(230, 230))),
+                      [call(MENU, "TapSound", "Play"), call(NAV, "SceneManagerHandler", "MirrorGame")], size=(230, 230))),
         locked(button("MatchFruitsIceCreamBtn", (600, -300), "art/ui/button_square.svg", "art/ui/icon_icecream.svg",
-                      (150, 150), [call(NAV, "SceneManagerHandler", "MatchFruitsIceCream")], size=(230, 230))),
+                      (150, 150), [call(MENU, "TapSound", "Play"), call(NAV, "SceneManagerHandler", "MatchFruitsIceCream")], size=(230, 230))),
     ], scale=[0, 0, 1])
 
 
@@ -268,7 +268,7 @@ def main_menu():
         obj("Managers", None, [], [
             sound_manager(),
             navigation("Canvas/Settings/SettingPanel/Body/HomeBtn"),
-            obj("Menu", None, [menu]),
+            obj("Menu", None, [menu, comp("TapSound", clip="sounds/button_click.wav")]),
             obj("Rate", None, [rate]),
             obj("TapBurst", None, [comp("ParticleClickHandler", mainmenuTapParticle=ref("Effects/TapBurst"))]),
         ]),

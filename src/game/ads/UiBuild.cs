@@ -54,8 +54,7 @@ internal static class UiBuild
 
     /// <summary>
     /// The scene's click. Where no sound manager is there to play it (the start-up scene, the
-    /// loading screen) the overlay plays it on a source of its own, silent when the grown-ups
-    /// turned the sound effects off (on until the first settings popup stores the choice).
+    /// loading screen) it plays on the tap source that survives scene loads.
     /// </summary>
     public static void Click(Component from)
     {
@@ -67,10 +66,6 @@ internal static class UiBuild
             return;
         }
 
-        var source = from.Owner.GetComponent<AudioSource>() ?? (AudioSource)from.Owner.AddComponent(new AudioSource());
-        var prefs = from.Engine.Prefs;
-        var firstRun = !Settings.PrefKeys.IsOn(prefs, Settings.PrefKeys.IsFirstTime);
-        source.Volume = firstRun || Settings.PrefKeys.IsOn(prefs, Settings.PrefKeys.Volume) ? 1f : 0f;
-        source.PlayOneShot(ClickClip);
+        Settings.TapSound.PlayOnSurvivingSource(from.Engine, ClickClip);
     }
 }

@@ -1,7 +1,6 @@
 using System.Reflection;
 using ToothyZoo.Game.Levels;
 using ToothyZoo.Game.Treatment;
-using ToothyZoo.Platform.SceneFiles;
 
 namespace ToothyZoo.Tests.Game.Treatment;
 
@@ -14,64 +13,23 @@ namespace ToothyZoo.Tests.Game.Treatment;
 [Collection(GameStatics.Collection)]
 public class ForgivingToolTests
 {
-    private const double Frame = 1.0 / 60.0;
+    private ShippedLevel _level = null!;
 
-    private HostSession _s = null!;
-    private Vector2 _finger = new(960, 1040);
-    private bool _down;
+    private Engine Engine => _level.Engine;
 
-    private Engine Engine => _s.Engine;
+    private LevelController Controller => _level.Controller;
 
-    private LevelController Controller => Engine.FindComponent<LevelController>()!;
+    private void Boot(string scene) => _level = ShippedLevel.Boot(scene);
 
-    private void Boot(string scene)
-    {
-        GameStatics.Reset();
-        var content = TestWorld.ContentRoot;
-        _s = new HostSession(HeadlessServices.Create(
-            new SceneFileSource(content, ToothyZoo.Game.GameComponents.Catalog), content, new PreferenceStore(null), new NullLogSink()));
-        _s.Boot(scene);
-        Run(1);
-        Controller.Indication_OKPressed();
-        Run(1);
-    }
+    private void Run(double seconds) => _level.Run(seconds);
 
-    private void Run(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / Frame); i++)
-        {
-            _s.Step(Frame, _down ? new PointerFrame(false, true, false, _finger) : PointerFrame.Idle(_finger));
-        }
-    }
+    private void Press(SceneObject tool) => _level.Press(tool);
 
-    private Vector2 Screen(Vector3 world) => Engine.FindComponent<Camera>()!.WorldToScreen(world);
+    private void Release() => _level.Release();
 
-    private Vector3 World(Vector2 screen) => Engine.FindComponent<Camera>()!.ScreenToWorld(new Vector3(screen, 0f));
+    private void Lay(SceneObject tool, Vector2 at) => _level.Lay(tool, at);
 
-    private void Press(SceneObject tool)
-    {
-        var area = tool.GetComponent<PointerArea>()!;
-        _finger = Screen(Vector3.Transform(new Vector3(area.Offset, 0f), tool.WorldMatrix));
-        _s.Step(Frame, new PointerFrame(true, true, false, _finger));
-        _down = true;
-    }
-
-    private void Release()
-    {
-        _s.Step(Frame, new PointerFrame(false, false, true, _finger));
-        _down = false;
-    }
-
-    /// <summary>With the tool held, moves the finger so the tool's working area is centred on <paramref name="at"/>.</summary>
-    private void Lay(SceneObject tool, Vector2 at)
-    {
-        var work = tool.GetComponent<BoxTriggerArea>()!.WorldCenter;
-        var shift = new Vector3(at - work, 0f);
-        _finger = Screen(World(_finger) + shift);
-        Run(0.1);
-    }
-
-    private static Vector2 Centre(SceneObject target) => target.GetComponent<TriggerArea>()!.WorldCenter;
+    private static Vector2 Centre(SceneObject target) => ShippedLevel.Centre(target);
 
     // The targets two by two, nearest pairs first; an odd one out goes alone.
     private static List<SceneObject[]> Pairs(List<SceneObject> targets)
