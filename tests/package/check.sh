@@ -115,5 +115,20 @@ check "macOS: the executable and every native library carry a code signature (ar
 check "macOS: the zip is named for its version and keeps the executable bit" \
     inspect zip-exec "$out/ToothyZoo-$version-macos-arm64.zip" "ToothyZoo-$version-macos-arm64/Toothy Zoo.app/Contents/MacOS/ToothyZoo.Desktop"
 
+# ---------------------------------------------------------------- sizes
+# Each package carries only what the game uses: at most half of what the untrimmed builds
+# weighed (113, 110 and 121 MB unpacked; 51.5, 51.2 and 50.5 MB packed).
+size_within() { # size_within LABEL PATH MAX-BYTES
+    local bytes
+    bytes=$(du -sb "$2" | cut -f1)
+    [ "$bytes" -le "$3" ] || { echo "$1 is $bytes bytes, more than $3"; return 1; }
+}
+check "sizes: Linux at most 56 MB unpacked and 25.7 MB packed" bash -c "$(declare -f size_within);
+    size_within folder '$linux' 56000000 && size_within archive '$out/toothyzoo-$version-linux-x64.tar.gz' 25700000"
+check "sizes: Windows at most 55 MB unpacked and 25.6 MB packed" bash -c "$(declare -f size_within);
+    size_within folder '$win' 55000000 && size_within archive '$out/ToothyZoo-$version-windows-x64.zip' 25600000"
+check "sizes: macOS at most 60 MB unpacked and 25.2 MB packed" bash -c "$(declare -f size_within);
+    size_within folder '$mac' 60000000 && size_within archive '$out/ToothyZoo-$version-macos-arm64.zip' 25200000"
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

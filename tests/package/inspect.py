@@ -9,6 +9,7 @@
                                               Dock read, its executable and icon file present
     inspect.py zip-exec ZIP MEMBER            the archive keeps MEMBER's executable bit
     inspect.py icns FILE                      an .icns holding PNG icons from 16 to 1024 px
+    inspect.py thin FILE ARCH                 (./package) keeps only ARCH's slice of a universal Mach-O
 Each prints one line per file and exits 1 at the first thing missing."""
 import os, plistlib, struct, sys, zipfile
 
@@ -60,6 +61,23 @@ def macho_signed(paths):
             print(f"PASS {name}: {count} slices, each {'/'.join(sorted(set(kinds)))}")
         else:
             print(f"PASS {name}: {macho_slice_signed(data, 0, name)}")
+
+
+def thin(path, arch):
+    """Keeps one slice of a universal Mach-O in place (the slice is a whole, signed Mach-O itself)."""
+    cpu = {"arm64": 0x0100000C, "x86_64": 0x01000007}[arch]
+    data = open(path, "rb").read()
+    if struct.unpack_from(">I", data, 0)[0] != FAT_MAGIC:
+        print(f"PASS {os.path.basename(path)}: one architecture already")
+        return
+    for i in range(struct.unpack_from(">I", data, 4)[0]):
+        slice_cpu, _, offset, size, _ = struct.unpack_from(">iIIII", data, 8 + 20 * i)
+        if slice_cpu == cpu:
+            with open(path, "wb") as f:
+                f.write(data[offset:offset + size])
+            print(f"PASS {os.path.basename(path)}: kept its {arch} slice ({size} of {len(data)} bytes)")
+            return
+    fail(f"{path}: no {arch} slice")
 
 
 def pe_resources(path, version):
@@ -211,4 +229,4 @@ def icns(path):
 if __name__ == "__main__":
     verb, args = sys.argv[1], sys.argv[2:]
     {"macho-signed": lambda: macho_signed(args), "pe-resources": lambda: pe_resources(*args), "plist": lambda: plist(*args),
-     "zip-exec": lambda: zip_exec(*args), "icns": lambda: icns(*args)}[verb]()
+     "zip-exec": lambda: zip_exec(*args), "icns": lambda: icns(*args), "thin": lambda: thin(*args)}[verb]()
