@@ -60,10 +60,13 @@ public static class HeadlessHost
 
             // The trace is on disk as it grows: a kill or a signal mid-run leaves every event so far.
             var follower = options.TracePath is null ? null : TraceFile.Follow(session.Engine.Trace, options.TracePath, m => errors.WriteLine($"ToothyZoo.Desktop: {m}"));
+
+            // The file has every event; memory keeps only what the scenario reads back.
+            session.Engine.Trace.Keep = TraceKeep.ForScenario;
             var outcome = runner.RunHeadless();
             follower?.Dispose();
             var code = Report(runner, output, errors);
-            if (options.TracePath is not null && session.WriteTrace(options.TracePath) is { } traceError)
+            if (options.TracePath is not null && session.FinishTrace(options.TracePath, follower) is { } traceError)
             {
                 errors.WriteLine($"ToothyZoo.Desktop: {traceError}");
                 code = Math.Max(code, 1);

@@ -113,7 +113,7 @@ public static class WindowHost
 
         var session = WindowStartup.Open(options, scenes, sink, started);
         session.Lock = windowLock;
-        var follower = options.TracePath is null ? null : session.FollowTrace(options.TracePath);
+        var follower = session.FollowTrace(options.TracePath, scripted: script is not null);
 
         // SIGTERM and Ctrl+C end the run as closing the window does (the trace written whole, the
         // window closed); a second one, with the game stuck, ends the process at once.
@@ -129,8 +129,7 @@ public static class WindowHost
         try
         {
             var code = script is null ? session.Play() : session.PlayScript(script);
-            follower?.Dispose();
-            if (options.TracePath is not null && !session.WriteTrace(options.TracePath))
+            if (options.TracePath is not null && !session.FinishTrace(options.TracePath, follower))
             {
                 code = Math.Max(code, 1);
             }

@@ -21,7 +21,8 @@ public sealed class TestWorld
         ILogSink? log = null,
         Func<string, double>? clipLength = null,
         IDeviceBackend? device = null,
-        PreferenceStore? prefs = null)
+        PreferenceStore? prefs = null,
+        Func<DateTimeOffset>? calendar = null)
     {
         _scenes[firstScene] = build ?? (_ => { });
         Audio = new RecordingAudio(clipLength);
@@ -33,6 +34,7 @@ public sealed class TestWorld
             Audio = Audio,
             Device = device ?? new RecordingDeviceBackend(),
             ContentRoot = ContentRoot,
+            Calendar = calendar,
         });
     }
 

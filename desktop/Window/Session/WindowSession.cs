@@ -52,14 +52,22 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Ends the run at the next frame, as closing the window does; safe from any thread.</summary>
     public void RequestStop() => _quit.Raise();
 
-    /// <summary>--trace kept up to date during the run, so no way out loses it; dispose before <see cref="WriteTrace"/>.</summary>
-    public TraceFile? FollowTrace(string path) =>
-        TraceFile.Follow(_host.Engine.Trace, path, message => Console.Error.WriteLine($"ToothyZoo.Desktop: {message}"));
-
-    /// <summary>--trace: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
-    public bool WriteTrace(string path)
+    /// <summary>
+    /// --trace kept up to date during the run, so no way out loses it (null: none asked for). From
+    /// here on memory keeps only what a scenario reads back, and nothing in a game played by a
+    /// person, which may run for hours: the file has every event.
+    /// </summary>
+    public TraceFile? FollowTrace(string? path, bool scripted)
     {
-        if (_host.WriteTrace(path) is not { } error)
+        var follower = path is null ? null : TraceFile.Follow(_host.Engine.Trace, path, message => Console.Error.WriteLine($"ToothyZoo.Desktop: {message}"));
+        _host.Engine.Trace.Keep = scripted ? TraceKeep.ForScenario : TraceKeep.None;
+        return follower;
+    }
+
+    /// <summary>--trace at the end: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
+    public bool FinishTrace(string path, TraceFile? follower)
+    {
+        if (_host.FinishTrace(path, follower) is not { } error)
         {
             return true;
         }

@@ -71,10 +71,13 @@ public sealed class AdNetwork : IFrameSystem
 
     public bool IsOnline => _engine.Device.IsNetworkReachable;
 
-    /// <summary>Real seconds since the engine started: ad lifetimes and load times run on it.</summary>
     private int _openPanels;
 
+    /// <summary>Real seconds since the engine started: load times and seconds on screen run on it.</summary>
     public double Now => _engine.Time.RealTime;
+
+    /// <summary>The engine's calendar: ad lifetimes run on it, paused or not.</summary>
+    public DateTimeOffset Calendar => _engine.CalendarNow;
 
     /// <summary>The full-screen ad on screen, if any.</summary>
     public FullScreenAd? Showing { get; private set; }

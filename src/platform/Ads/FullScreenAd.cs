@@ -2,13 +2,14 @@ namespace ToothyZoo.Platform.Ads;
 
 /// <summary>
 /// An interstitial, rewarded or app-open ad once it has loaded. It can be shown once, until it
-/// expires (a lifetime in real minutes from its load). Showing covers the game (the app is paused,
+/// expires: a lifetime in minutes from its load on the engine's calendar, which goes on while the
+/// app is paused, as a real network's ads expire on the wall clock. Showing covers the game (the app is paused,
 /// game time and sound stop) until its close button, which appears after a few real seconds, is
 /// pressed. Events are raised on the engine's thread.
 /// </summary>
 public abstract class FullScreenAd
 {
-    private readonly double _expires;
+    private readonly DateTimeOffset _expires;
     private double _shownAt;
 
     private protected FullScreenAd(AdNetwork network, AdKind kind, string adUnitId)
@@ -17,7 +18,7 @@ public abstract class FullScreenAd
         Kind = kind;
         AdUnitId = adUnitId;
         LoadedAt = network.Now;
-        _expires = LoadedAt + (network.Settings.For(kind).LifetimeMinutes * 60.0);
+        _expires = network.Calendar.AddMinutes(network.Settings.For(kind).LifetimeMinutes);
         Content = network.NextHouseAd();
         Response = network.NewResponse(kind);
     }
@@ -54,7 +55,7 @@ public abstract class FullScreenAd
     /// <summary>The close button shows after this long on screen.</summary>
     public bool CanClose => IsOnScreen && SecondsOnScreen >= Network.Settings.CloseButtonAfter - GameTime.Epsilon;
 
-    public bool IsExpired => Network.Now >= _expires;
+    public bool IsExpired => Network.Calendar >= _expires;
 
     private protected AdNetwork Network { get; }
 

@@ -49,10 +49,21 @@ public sealed class Engine
     /// <summary>The calendar of runs without a host calendar (tests, scenarios): the same moment every run.</summary>
     public static readonly DateTimeOffset QuietCalendarStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
 
+    // Real seconds the host passed while the app was paused (the engine did not step).
+    private double _pausedSeconds;
+
     public EngineServices Services { get; }
 
     /// <summary>The host's calendar time (UTC), for what counts days; never for game timing.</summary>
-    public DateTimeOffset CalendarNow => Services.Calendar?.Invoke() ?? QuietCalendarStart.AddSeconds(Time.RealTime);
+    /// <remarks>
+    /// The quiet calendar goes on while the app is paused, as a wall clock does: it counts the
+    /// frames the host passes while paused too (<see cref="PassWhilePaused"/>), not only the
+    /// engine's real time, which stops.
+    /// </remarks>
+    public DateTimeOffset CalendarNow => Services.Calendar?.Invoke() ?? QuietCalendarStart.AddSeconds(Time.RealTime + _pausedSeconds);
+
+    /// <summary>A frame of <paramref name="realSeconds"/> the host passed while the app was paused: the calendar goes on.</summary>
+    internal void PassWhilePaused(double realSeconds) => _pausedSeconds += Math.Max(0, realSeconds);
 
     /// <summary>What the host or the game registered to live beside the scenes; stepped at their places in the frame.</summary>
     public EngineSystems Systems { get; } = new();

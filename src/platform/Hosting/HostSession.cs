@@ -57,6 +57,10 @@ public sealed class HostSession
                 SteppedSeconds += realSeconds;
                 Engine.Step(realSeconds, pointer);
             }
+            else
+            {
+                Engine.PassWhilePaused(realSeconds);
+            }
         }
         finally
         {
@@ -78,6 +82,24 @@ public sealed class HostSession
 
         IsPaused = paused;
         Engine.SetPaused(paused);
+    }
+
+    /// <summary>
+    /// The end of a run's --trace: the file its <paramref name="follower"/> kept is the whole trace
+    /// (null: nothing more to do). When it could not be opened, or stopped, the trace is written
+    /// from memory if memory kept every event; otherwise the answer says the file is not whole.
+    /// </summary>
+    public string? FinishTrace(string path, TraceFile? follower)
+    {
+        follower?.Dispose();
+        if (follower is { Stopped: false })
+        {
+            return null;
+        }
+
+        return Engine.Trace.Keep == TraceKeep.All
+            ? WriteTrace(path)
+            : $"the trace {path} is not whole: its file could not be written to the end";
     }
 
     /// <summary>The trace as JSON lines; null when written, otherwise why not ("could not write the trace to PATH: …").</summary>

@@ -3,8 +3,8 @@ namespace ToothyZoo.Platform.Hosting;
 /// <summary>
 /// Keeps a trace file up to date while the game runs: the events so far, then each new one as it
 /// is recorded, every line handed to the system at once. However the run ends (a kill, SIGTERM,
-/// Ctrl+C, a lost display) the file holds every event up to the last. The host still writes the
-/// whole trace at a normal end, after <see cref="Dispose"/>.
+/// Ctrl+C, a lost display) the file holds every event up to the last. It is the whole trace: the
+/// trace in memory keeps only what the run reads back (see <see cref="HostSession.FinishTrace"/>).
 /// </summary>
 public sealed class TraceFile : IDisposable
 {
@@ -46,6 +46,9 @@ public sealed class TraceFile : IDisposable
         }
     }
 
+    /// <summary>A write failed: the file holds the events up to then only.</summary>
+    public bool Stopped { get; private set; }
+
     public void Dispose()
     {
         _trace.Recorded -= Append;
@@ -71,6 +74,7 @@ public sealed class TraceFile : IDisposable
             // A full disk stops the following, not the game; the end of the run tries once more.
             _file.Dispose();
             _file = null;
+            Stopped = true;
             _report($"the trace file stopped being written: {ex.Message}");
         }
     }

@@ -5,11 +5,16 @@ namespace ToothyZoo.Tests.Platform.Ads;
 public class AdNetworkTests
 {
     private readonly RecordingDeviceBackend _device = new();
-    private readonly TestWorld _world;
+    private TestWorld _world = null!;
 
-    public AdNetworkTests()
+    public AdNetworkTests() => NewWorld(calendar: null);
+
+    // The host's calendar, for the world that has one: it moves only when a test moves it.
+    private DateTimeOffset _hostCalendar = new(2026, 6, 1, 8, 0, 0, TimeSpan.Zero);
+
+    private void NewWorld(Func<DateTimeOffset>? calendar)
     {
-        _world = new TestWorld(device: _device);
+        _world = new TestWorld(device: _device, calendar: calendar);
         _world.Boot();
         Net.Settings = new AdNetworkSettings
         {
@@ -123,11 +128,43 @@ public class AdNetworkTests
             _world.Engine.Trace.Events.Where(e => e.Kind is TraceKind.AdShown or TraceKind.AdHidden).Select(e => (e.Kind, e.Subject)));
     }
 
+    /// <summary>
+    /// A lifetime is counted on the calendar, as a real network's is on the wall clock: time the
+    /// app spends paused (the engine's real time stands still) counts, and so does the host's
+    /// calendar moving on while few frames pass.
+    /// </summary>
     [Theory]
-    [InlineData(AdKind.Interstitial, 60)]
-    [InlineData(AdKind.AppOpen, 240)]
-    public void A_loaded_full_screen_ad_expires_after_its_lifetime(AdKind kind, int minutes)
+    [InlineData(AdKind.Interstitial, 60, "running")]
+    [InlineData(AdKind.AppOpen, 240, "running")]
+    [InlineData(AdKind.Interstitial, 60, "paused")]
+    [InlineData(AdKind.AppOpen, 240, "paused")]
+    [InlineData(AdKind.Interstitial, 60, "host calendar")]
+    public void A_loaded_full_screen_ad_expires_after_its_lifetime_on_the_calendar(AdKind kind, int minutes, string how)
     {
+        if (how == "host calendar")
+        {
+            NewWorld(() => _hostCalendar);
+        }
+
+        void Pass(double seconds)
+        {
+            switch (how)
+            {
+                case "paused":
+                    _world.Session.SetPaused(true);
+                    _world.Step(seconds);
+                    _world.Session.SetPaused(false);
+                    break;
+                case "host calendar":
+                    _hostCalendar = _hostCalendar.AddSeconds(seconds);
+                    _world.Step();
+                    break;
+                default:
+                    _world.Step(seconds);
+                    break;
+            }
+        }
+
         Start();
         FullScreenAd? ad = null;
         if (kind == AdKind.Interstitial)
@@ -140,9 +177,9 @@ public class AdNetworkTests
         }
 
         Run(2);
-        _world.Step((minutes * 60.0) - 5);
+        Pass((minutes * 60.0) - 5);
         Assert.True(ad!.CanShowAd());
-        _world.Step(6);
+        Pass(6);
         Assert.False(ad.CanShowAd());
         AdError? failed = null;
         ad.OnAdFullScreenContentFailed += e => failed = e;
