@@ -66,6 +66,12 @@ public static class WindowHost
             return 1;
         }
 
+        if (WindowLibrary.Problem() is { } library)
+        {
+            Console.Error.WriteLine($"ToothyZoo.Desktop: {library}");
+            return 1;
+        }
+
         // One window per preference folder (a child double-clicking the icon twice): a second
         // start asks the running window forward, says so and ends. Headless runs take no lock.
         var prefsDir = options.PrefsDir ?? PreferenceStore.DefaultDirectory(line => sink.Write(LogLevel.Info, line));

@@ -235,4 +235,24 @@ XDG_CACHE_HOME="$work/cache-big-hd" xvfb "$here/big.sh" "$game" "$work" big-hd 0
 XDG_CACHE_HOME="$work/cache-big" xvfb "$here/big.sh" "$game" "$work" big 16000 --size 1280x720 --scene LevelSelection --prefs "$work/prefs-big"
 check "a window grown to 16000x16000: fitted back to the screen, memory near a full-HD window's" bash -c "grep -q 'larger than the 1920x1080 screen: fitted' '$work/big.log' && [ \"\$(cat '$work/big.rss')\" -lt \"\$(( \$(cat '$work/big-hd.rss') * 2 ))\" ] || { cat '$work/big.log' '$work/big.rss' '$work/big-hd.rss'; false; }"
 
+# 10. A damaged window library (missing, not a library, cut short): one line that names it and
+#    exit 1, never a stack dump or a death by signal. A copy of the game's folder (hard links
+#    where the file system allows) with its raylib replaced.
+gamedir=$(dirname "$game")
+lib_rel=runtimes/linux-x64/native/libraylib.so
+[ -e "$gamedir/libraylib.so" ] && lib_rel=libraylib.so
+for damage in missing garbage cut; do
+    copy="$work/lib-$damage"
+    cp -al "$gamedir" "$copy" 2>/dev/null || cp -a "$gamedir" "$copy"
+    rm -f "$copy/$lib_rel"
+    case "$damage" in
+        garbage) head -c 65536 /dev/zero >"$copy/$lib_rel" ;;
+        cut) head -c $(($(stat -c %s "$gamedir/$lib_rel") / 2)) "$gamedir/$lib_rel" >"$copy/$lib_rel" ;;
+    esac
+    xvfb "$copy/$(basename "$game")" --content "$root/content" --screenshot "$work/lib.png" --after 0.5 --prefs "$work/prefs-lib" >"$work/lib-$damage.log" 2>&1
+    echo $? >"$work/lib-$damage.exit"
+    check "window library $damage: exit 1 with one line that names it" bash -c "[ \"\$(cat '$work/lib-$damage.exit')\" = 1 ] && [ \"\$(wc -l <'$work/lib-$damage.log')\" = 1 ] && grep -q 'window library' '$work/lib-$damage.log' || { cat '$work/lib-$damage.exit' '$work/lib-$damage.log'; false; }"
+    rm -rf "$copy"
+done
+
 finish

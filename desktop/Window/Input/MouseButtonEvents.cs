@@ -50,7 +50,12 @@ public static unsafe class MouseButtonEvents
                 return "button events: the raylib library is not mapped";
             }
 
-            var symbols = ElfSymbols.Read(library, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+            var symbols = ElfSymbols.Read(library, out var problem, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+            if (problem is not null)
+            {
+                return "button events: " + problem;
+            }
+
             if (symbols.Count < 3)
             {
                 return "button events: the raylib library has no symbol table";
