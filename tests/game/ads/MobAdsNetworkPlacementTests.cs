@@ -434,7 +434,8 @@ public class MobAdsNetworkPlacementTests
                 return Ads.LoadAppOpenAd;
             case "app-open: a failed load":
                 Net.AppOpen.Fill = 0f;
-                return () => { };
+                Ads.LoadAppOpenAd();
+                return () => Run(1);
             case "app-open: a failure to open":
                 Ads.LoadAppOpenAd();
                 Run(1);
