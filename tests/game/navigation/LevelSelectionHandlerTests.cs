@@ -299,4 +299,30 @@ public class LevelSelectionHandlerTests
         AssertCentred(0);
         Assert.Equal(0.0, _bar.Value, 0.01);
     }
+
+    // A swipe on the shipped carousel, one page's width to the left, from a page or from the
+    // strip between two pages: the carousel settles on the next page.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(420f, 250f)]
+    public void A_swipe_on_the_shipped_carousel_settles_on_the_next_page(float x, float y)
+    {
+        var game = new ShippedGame("LevelSelection");
+        var carousel = game.Engine.FindComponent<LevelSelectionHandler>()!;
+        var from = game.CentreOf("Canvas/Carousel") + new Vector2(x, y);
+        Assert.Equal(x == 0f ? "Canvas/Carousel/Pages/Page1" : "Canvas/Carousel", game.Engine.Input.HitTest(from)?.Path);
+        var to = from - new Vector2(760f, 0f);
+        game.World.Press(from);
+        for (var i = 1; i <= 20; i++)
+        {
+            game.World.Hold(Vector2.Lerp(from, to, i / 20f));
+        }
+
+        game.World.Hold(to);
+        game.World.Release(to);
+        game.World.Run(4);
+        var pages = carousel.Owner.ChildCount;
+        Assert.Equal(1.0 / (pages - 1), carousel.scrollbar.Value, 0.01);
+        Assert.True(carousel.Owner.GetChild(1).GetComponent<UIButton>()!.Interactable);
+    }
 }

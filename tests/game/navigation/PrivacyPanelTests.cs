@@ -45,7 +45,8 @@ public class PrivacyPanelTests
         }
 
         (_menu.fireWorks, _menu.Lightining, _menu.FaillingLeaves) = (Effect("fireWorks"), Effect("Lightining"), Effect("FaillingLeaves"));
-        _menu.privacyPanel = canvas.CreateChild("Privacy", active: false);
+        // Shown in the scene as built: the menu's start decides whether it stays.
+        _menu.privacyPanel = canvas.CreateChild("Privacy");
         _menu.PrivacyOkayBtn = _menu.privacyPanel.CreateChild("Ok").AddComponent<UIButton>();
         _menu.rateUSBtn = _withRate ? canvas.CreateChild("Rate").AddComponent<UIButton>() : null;
         _menu.ExitPanel = canvas.CreateChild("Exit", active: false);

@@ -42,4 +42,21 @@ public class StoredSettingsContentTests
         Assert.Equal([SoundManager.instance._normalTap], effects.OneShots);
         Assert.Equal([0f], effects.OneShotVolumes);
     }
+
+    // The music toggle of the shipped popup, tapped: off silences the music at once and is kept,
+    // on brings it back at full volume.
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("LevelSelection")]
+    public void The_music_toggle_silences_and_restores_the_music(string scene)
+    {
+        var game = new ShippedGame(scene, p => p.SetInt(PrefKeys.Privacy, 1));
+        var popup = game.Engine.FindComponent<SettingPopup>()!;
+        var music = BgSoundController.instance!.Owner.GetComponent<AudioSource>()!;
+        game.Tap(popup.SettingOpenButton.Owner.Path);
+        game.Tap(popup.MusicButton.Owner.Path);
+        Assert.Equal((0f, 0), (music.Volume, game.Engine.Prefs.GetInt(PrefKeys.Music)));
+        game.Tap(popup.MusicButton.Owner.Path);
+        Assert.Equal((1f, 1), (music.Volume, game.Engine.Prefs.GetInt(PrefKeys.Music)));
+    }
 }
