@@ -1,4 +1,5 @@
 using System.Globalization;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Desktop;
 
@@ -7,7 +8,8 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: ToothyZoo.Desktop [--headless] [--script FILE] [--trace FILE] [--prefs DIR] [--scene NAME]\n"
-        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--verbose] [--offline] [--version]";
+        + "                         [--screenshot FILE --after SECONDS] [--size WxH] [--content DIR] [--language CODE]\n"
+        + "                         [--verbose] [--offline] [--version]";
 
     /// <summary>The largest window side most graphics drivers can draw into.</summary>
     public const int MaxWindowSide = 16384;
@@ -44,6 +46,9 @@ public sealed record HostOptions
 
     /// <summary>--offline: the game sees no network, whatever the machine has (a script's network line still wins).</summary>
     public bool Offline { get; init; }
+
+    /// <summary>--language: show the game in this language (one of <see cref="Languages.All"/>) for this run, whatever is stored or the system says.</summary>
+    public string? Language { get; init; }
 
     /// <summary>--help: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; init; }
@@ -135,6 +140,17 @@ public sealed record HostOptions
                 case "--verbose":
                     o = o with { Verbose = true };
                     break;
+                case "--language":
+                    {
+                        var code = Value("a language code");
+                        o = o with
+                        {
+                            Language = Languages.Find(code)
+                                ?? throw new FormatException($"--language {code}: not one of the game's languages ({string.Join(", ", Languages.All)})"),
+                        };
+                        break;
+                    }
+
                 case "--offline":
                     o = o with { Offline = true };
                     break;

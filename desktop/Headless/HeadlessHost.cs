@@ -50,7 +50,7 @@ public static class HeadlessHost
             }
 
             var prefs = new PreferenceStore(options.PrefsDir ?? tempPrefs);
-            var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors, options.Verbose)));
+            var session = new HostSession(HeadlessServices.Create(scenes, options.ContentRoot, prefs, new WriterLogSink(output, errors, options.Verbose), language: options.Language));
             if (options.Offline)
             {
                 session.Engine.Device.NetworkOverride = false;

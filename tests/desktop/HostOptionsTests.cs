@@ -23,10 +23,10 @@ public sealed class HostOptionsTests : IDisposable
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(
-            ["--headless", "--script", Script, "--trace", "t.jsonl", "--prefs", "p", "--scene", "Level_1Hippo", "--size", "800x600", "--content", Path.Combine(_root, "content"), "--offline"],
+            ["--headless", "--script", Script, "--trace", "t.jsonl", "--prefs", "p", "--scene", "Level_1Hippo", "--size", "800x600", "--content", Path.Combine(_root, "content"), "--offline", "--language", "pt-br"],
             Exe);
         Assert.Equal(
-            new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content"), Offline = true },
+            new HostOptions { Headless = true, Script = Script, TracePath = "t.jsonl", PrefsDir = "p", Scene = "Level_1Hippo", Width = 800, Height = 600, ContentRoot = Path.Combine(_root, "content"), Offline = true, Language = "pt-BR" },
             o);
 
         Assert.True(HostOptions.Parse(["--verbose"], Exe).Verbose);
@@ -65,6 +65,8 @@ public sealed class HostOptionsTests : IDisposable
     [InlineData("--headless --script SCRIPT --screenshot a.png", "--screenshot needs the window: drop --headless")]
     [InlineData("--content nowhere", "--content: no folder nowhere")]
     [InlineData("--prefs SCRIPT", "--prefs needs a folder, and SCRIPT is a file")]
+    [InlineData("--language", "--language needs a language code")]
+    [InlineData("--language pt", "--language pt: not one of the game's languages (en, de, fr, es, it, pt-BR, nl, pl, tr, ru)")]
     public void A_bad_command_line_gives_one_clear_line(string args, string message)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args.Replace("SCRIPT", Script, StringComparison.Ordinal).Split(' '), Exe));

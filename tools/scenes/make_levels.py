@@ -80,8 +80,22 @@ def image(pic, size, color=None, raycast=True, **extra):
     return comp("UIImage", **s)
 
 
-def text(value, size, font=48, color="#3B2A5A", **extra):
-    return comp("UIText", Text=value, Size=[size[0], size[1]], FontSize=font, Color=color, **extra)
+def english_texts():
+    """The keys and English texts of content/texts/en.json (the file allows // comments)."""
+    with open(os.path.join(CONTENT, "texts", "en.json"), encoding="utf-8") as f:
+        lines = [line for line in f if not line.lstrip().startswith("//")]
+    return json.loads("".join(lines))
+
+
+TEXTS = english_texts()
+
+
+def text(key, size, font=48, color="#3B2A5A", **extra):
+    """A label showing the text of `key` in the game's language; "" for a label the code fills in."""
+    if key and key not in TEXTS:
+        raise SystemExit("no text %r in content/texts/en.json: add it there (and to every language) first" % key)
+    shown = {"Key": key} if key else {"Text": ""}
+    return comp("UIText", **shown, Size=[size[0], size[1]], FontSize=font, Color=color, **extra)
 
 
 def anim(states, default, enabled=True, speed=1):
@@ -537,7 +551,7 @@ def complete_panel(scene):
     replay, after = LEVEL_OPS[scene]
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Ribbon", (0, 300), [image("art/ui/ribbon.svg", (800, 160), raycast=False)],
-            [obj("Title", (0, 22), [text("Well done!", (560, 100), 64, "#FFFFFF", OutlineColor="#A0322A")])]),
+            [obj("Title", (0, 22), [text("level.well_done", (560, 100), 64, "#FFFFFF", OutlineColor="#A0322A")])]),
         obj("Stars", (0, 40), [], [
             obj("Star1", (-260, -10), [image("art/ui/star_big.svg", (170, 170), raycast=False),
                                         anim([("spin", "star_spin")], "spin")]),
@@ -577,7 +591,7 @@ def settings_popup_part():
         ])
     panel = obj("SettingPanel", (0, 0), [image(None, (1920, 1080), [0.12, 0.06, 0.2, 0.55]), comp("ModalPanel")], [
         obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
-            obj("Title", (0, 235), [text("Settings", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+            obj("Title", (0, 235), [text("settings.title", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
             toggle("Music", 90, "art/ui/icon_music.svg"),
             toggle("Volume", -40, "art/ui/icon_sound.svg"),
             toggle("Vibration", -170, "art/ui/icon_vibration.svg"),
@@ -728,19 +742,19 @@ def effects():
 OFF_GLOWS = call("Managers/LevelManager", "Level_1SceneManager", "DirtyTeethGlow_OFF")
 
 LEVELS = {
-    "Level_1Hippo": dict(patient="hippo", title="Hello, I am Hippo!", bg="level_hippo", buttons=[
+    "Level_1Hippo": dict(patient="hippo", title="level.hello.hippo", bg="level_hippo", buttons=[
         ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
         ("brush", "BrushObjtoolEnabledFunction"),
         ("injection", "InjectionObjtoolEnabledFunction", [OFF_GLOWS]),
         ("cavity", "CavityRemoverObjtoolEnabledFunction"), ("germs", "GermsRemoverObjtoolEnabledFunction"),
         ("shower", "Shower_2ObjtoolEnabledFunction")]),
-    "Level_2Bat": dict(patient="bat", title="Hello, I am Bat!", bg="level_bat", buttons=[
+    "Level_2Bat": dict(patient="bat", title="level.hello.bat", bg="level_bat", buttons=[
         ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
         ("injection", "InjectionObjtoolEnabledFunction"), ("braces", "CavityRemoverObjtoolEnabledFunction"),
         ("brush", "BrushObjtoolEnabledFunction"),
         ("braces", "GermsRemoverObjtoolEnabledFunction", [OFF_GLOWS]),
         ("shower", "Shower_2ObjtoolEnabledFunction")]),
-    "Level_3Monkey": dict(patient="monkey", title="Hello, I am Monkey!", bg="level_monkey", buttons=[
+    "Level_3Monkey": dict(patient="monkey", title="level.hello.monkey", bg="level_monkey", buttons=[
         ("picker", "PickertoolEnabledFunction"), ("shower", "ShowertoolEnabledFunction"),
         ("brush", "BrushObjtoolEnabledFunction"),
         ("injection", "InjectionObjtoolEnabledFunction", [OFF_GLOWS]),
@@ -764,7 +778,7 @@ LION_BUTTONS = [
                       call("Tools/BracesFitter", "AnimationHandler", "BaracesSound")]),
     ("shower", "Shower_2ObjtoolEnabledFunction"),
 ]
-LEVELS["Level_4Lion"] = dict(patient="lion", title="Hello, I am Lion!", bg="level_lion", buttons=LION_BUTTONS)
+LEVELS["Level_4Lion"] = dict(patient="lion", title="level.hello.lion", bg="level_lion", buttons=LION_BUTTONS)
 
 
 def plan_for(scene, face):

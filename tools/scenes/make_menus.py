@@ -17,8 +17,8 @@ from make_levels import (ANCHORS, CONTENT, anim, button, call, comp, dim_panel, 
                          ref, sound_manager, sprite, text)
 
 NAV = "Managers/Navigation"
-PATIENTS = [("hippo", "Hippo", "Level_1"), ("bat", "Bat", "Level_2"), ("monkey", "Monkey", "Level_3"),
-            ("lion", "Lion", "Level_4")]
+PATIENTS = [("hippo", "select.hippo", "Level_1"), ("bat", "select.bat", "Level_2"),
+            ("monkey", "select.monkey", "Level_3"), ("lion", "select.lion", "Level_4")]
 
 # The carousel: one page every PAGE_W pixels; the centred page grows to 0.8, the others shrink to 0.5.
 PAGE_W = 760
@@ -79,7 +79,7 @@ def level_selection():
                    Dots=[ref("Canvas/Dots/Dot%d/On" % (i + 1)) for i in range(len(PATIENTS))],
                    nextBtn=ref("Canvas/NextBtn"), previousBtn=ref("Canvas/PreviousBtn"))
     canvas = obj("Canvas", None, [comp("Canvas")], [
-        obj("Title", (0, 440), [text("Who needs the dentist?", (1100, 110), 64, "#FFFFFF", OutlineColor="#6A3A8A")]),
+        obj("Title", (0, 440), [text("select.title", (1100, 110), 64, "#FFFFFF", OutlineColor="#6A3A8A")]),
         # The whole width takes swipes; the pages are its content.
         obj("Carousel", (0, -10), [image(None, (1920, 760), [1, 1, 1, 0]),
                                     comp("ScrollView", Content=ref(carousel), HorizontalScrollbar=ref("Canvas/Scrollbar"),
@@ -112,7 +112,7 @@ def level_selection():
 
 def loading_scene():
     canvas = obj("Canvas", None, [comp("Canvas")], [
-        obj("Title", (0, 330), [text("Let's go!", (900, 140), 96, "#FFFFFF", OutlineColor="#3C8FC7")]),
+        obj("Title", (0, 330), [text("loading.title", (900, 140), 96, "#FFFFFF", OutlineColor="#3C8FC7")]),
         obj("FillBarHolder", (0, 170), [], [
             obj("BarBg", (0, 0), [image("art/ui/bar_bg.svg", (900, 105), raycast=False)]),
             obj("FillBar", (0, 0), [image("art/ui/bar_fill.svg", (870, 75), raycast=False, Fill="Horizontal",
@@ -158,16 +158,15 @@ def dialog_text(value, pos, size=(860, 170), font=44):
     return obj("Text", pos, [text(value, size, font)])
 
 
-# The privacy notice's words: PrivacyPanel shows the one that matches the grown-up's answer
-# about ads when the notice opens. Its button is a tick.
-NOTICE_ADS = ("For grown-ups: Toothy Zoo keeps no personal data. Its few ads are chosen for children. "
-              "Tap the tick to agree.")
-NOTICE_NO_ADS = "For grown-ups: Toothy Zoo keeps no personal data and shows no ads. Tap the tick to agree."
+# The keys of the privacy notice's words: PrivacyPanel shows the one that matches the grown-up's
+# answer about ads when the notice opens. Its button is a tick.
+NOTICE_ADS = "privacy.body.ads"
+NOTICE_NO_ADS = "privacy.body.no_ads"
 
 
 def privacy_panel():
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
-        obj("Title", (0, 235), [text("Privacy", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Title", (0, 235), [text("privacy.title", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Shield", (0, 105), [image("art/ui/icon_privacy.svg", (130, 130), raycast=False)]),
         dialog_text(NOTICE_NO_ADS, (0, -45), (860, 150)),
         button("PrivacyOkayBtn", (0, -250), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
@@ -182,7 +181,7 @@ def exit_panel():
         obj("Tooth", (-150, 20), [image("art/ui/tooth_runner.svg", (200, 250), raycast=False)]),
         obj("QuitIcon", (150, 20), [image("art/ui/button_round.svg", (170, 170), raycast=False)],
             [obj("Glyph", (0, 6), [image("art/ui/icon_quit.svg", (96, 96), raycast=False)])]),
-        obj("Title", (0, 205), [text("Leave the game?", (800, 110), 60, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Title", (0, 205), [text("exit.title", (800, 110), 60, "#FFFFFF", OutlineColor="#8A3A12")]),
         button("YesBtn", (-180, -200), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (90, 90), [],
                size=(280, 120)),
         button("NoBtn", (180, -200), "art/ui/button_red.svg", "art/ui/icon_close.svg", (90, 90),
@@ -199,13 +198,13 @@ def rate_panel():
     stars = [obj("Star%d" % (i + 1), ((i - 1) * 150, 110 + (20 if i == 1 else 0)),
                  [image("art/ui/star_big.svg", (140, 140) if i != 1 else (170, 170), raycast=False)]) for i in range(3)]
     dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
-        obj("Title", (0, 235), [text("For grown-ups", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
+        obj("Title", (0, 235), [text("grownups.title", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Stars", (0, 0), [], stars),
-        dialog_text("Does your child enjoy Toothy Zoo? A rating in the store helps us a lot.", (0, -25),
+        dialog_text("rate.body", (0, -25),
                     (860, 120), 40),
-        labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "Rate"),
-        labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "Later"),
-        labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "No, thanks"),
+        labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "rate.rate"),
+        labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "rate.later"),
+        labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "rate.never"),
     ])
     return dim_panel("RatePanel", dialog)
 

@@ -4,6 +4,7 @@ using ToothyZoo.Desktop.Window.Display;
 using ToothyZoo.Desktop.Window.Drawing;
 using ToothyZoo.Desktop.Window.Text;
 using Raylib_cs;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Desktop.Window.Session;
 
@@ -21,13 +22,17 @@ internal static class WindowStartup
         var contentRoot = options.ContentRoot;
 
         var cache = CacheDirectory(log);
-        var font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.CollectCached(contentRoot, cache, log.Error), log.Error);
+        // The preferences first: the language a grown-up chose decides the font's characters.
+        var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory(log.Info));
+        // A screenshot or a scenario is the same on every run: a fixed seed, no calendar, and
+        // English unless --language says otherwise.
+        var deterministic = options.ScreenshotPath is not null || options.Script is not null;
+        var system = deterministic ? null : Languages.FromSystem();
+        var language = Languages.Choose(options.Language, prefs, system);
+        var font = new GameFont(Path.Combine(contentRoot, "fonts", "game.ttf"), FontCodepoints.CollectCached(contentRoot, cache, log.Error, language), log.Error);
         StartupClock.Mark("font started");
         var audio = RaylibAudio.Open(contentRoot, log.Info, log.Error);
         StartupClock.Mark("audio");
-        var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory(log.Info));
-        // A screenshot or a scenario is the same on every run: a fixed seed and no calendar.
-        var deterministic = options.ScreenshotPath is not null || options.Script is not null;
         var host = new HostSession(new EngineServices
         {
             Scenes = scenes,
@@ -36,6 +41,8 @@ internal static class WindowStartup
             Audio = audio,
             LogSink = sink,
             ContentRoot = contentRoot,
+            Language = options.Language,
+            SystemLanguage = system,
             RandomSeed = deterministic ? 12345 : Random.Shared.Next(),
             Calendar = deterministic ? null : () => DateTimeOffset.UtcNow,
         });

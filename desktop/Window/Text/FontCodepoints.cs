@@ -2,12 +2,16 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using ToothyZoo.Desktop.Window.Art;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Desktop.Window.Text;
 
 /// <summary>
 /// The characters the font atlas must hold: printable ASCII plus every character of every text
-/// in the content's JSON files (scenes, shared parts). raylib draws a '?' for anything else.
+/// in the content's JSON files (scenes, shared parts, ads), of the game's language file and the
+/// English one it falls back to, but not of the other languages' files: a language with an
+/// alphabet of its own would otherwise grow the atlas for everyone. raylib draws a '?' for
+/// anything missing; a text shown later in another language adds its characters then.
 /// </summary>
 public static class FontCodepoints
 {
@@ -25,7 +29,8 @@ public static class FontCodepoints
         return set;
     }
 
-    public static SortedSet<int> Collect(string contentRoot, Action<string>? logError = null)
+    /// <param name="language">the game's language (null: English)</param>
+    public static SortedSet<int> Collect(string contentRoot, Action<string>? logError = null, string? language = null)
     {
         var set = Ascii();
         if (!Directory.Exists(contentRoot))
@@ -33,7 +38,7 @@ public static class FontCodepoints
             return set;
         }
 
-        foreach (var file in Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Files(contentRoot, language))
         {
             try
             {
@@ -55,17 +60,17 @@ public static class FontCodepoints
     /// time, so a start reads one small file instead of parsing the whole content. A changed,
     /// added or removed file makes a new hash, and the set is collected afresh.
     /// </summary>
-    public static SortedSet<int> CollectCached(string contentRoot, string? cacheDirectory, Action<string>? logError = null)
+    public static SortedSet<int> CollectCached(string contentRoot, string? cacheDirectory, Action<string>? logError = null, string? language = null)
     {
         if (cacheDirectory is null || !Directory.Exists(contentRoot))
         {
-            return Collect(contentRoot, logError);
+            return Collect(contentRoot, logError, language);
         }
 
         string path;
         try
         {
-            path = Path.Combine(cacheDirectory, $"codepoints-{Stamp(contentRoot)}.txt");
+            path = Path.Combine(cacheDirectory, $"codepoints-{Stamp(contentRoot, language)}.txt");
             if (File.Exists(path))
             {
                 var cached = new SortedSet<int>();
@@ -88,10 +93,10 @@ public static class FontCodepoints
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Collect(contentRoot, logError);
+            return Collect(contentRoot, logError, language);
         }
 
-        var set = Collect(contentRoot, logError);
+        var set = Collect(contentRoot, logError, language);
         try
         {
             // Best effort, written whole under a temporary name first.
@@ -122,10 +127,24 @@ public static class FontCodepoints
         return added;
     }
 
-    private static string Stamp(string contentRoot)
+    /// <summary>The JSON files whose texts go into the atlas, in a fixed order.</summary>
+    public static IEnumerable<string> Files(string contentRoot, string? language)
     {
-        var sb = new StringBuilder("codepoints/1\n");
-        foreach (var file in Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var texts = Path.GetFullPath(Path.Combine(contentRoot, TextTable.Folder));
+        var wanted = new HashSet<string>(StringComparer.Ordinal)
+        {
+            Path.GetFullPath(TextTable.FilePath(contentRoot, Languages.English)),
+            Path.GetFullPath(TextTable.FilePath(contentRoot, Languages.Find(language) ?? Languages.English)),
+        };
+        return Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories)
+            .Where(f => Path.GetDirectoryName(Path.GetFullPath(f)) != texts || wanted.Contains(Path.GetFullPath(f)))
+            .Order(StringComparer.Ordinal);
+    }
+
+    private static string Stamp(string contentRoot, string? language)
+    {
+        var sb = new StringBuilder("codepoints/2\n").Append(Languages.Find(language) ?? Languages.English).Append('\n');
+        foreach (var file in Files(contentRoot, language))
         {
             var info = new FileInfo(file);
             sb.Append(Path.GetRelativePath(contentRoot, file)).Append('|').Append(info.Length).Append('|')

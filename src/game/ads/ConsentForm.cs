@@ -1,4 +1,5 @@
 using ToothyZoo.Platform.Ads;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Ads;
 
@@ -10,13 +11,6 @@ namespace ToothyZoo.Game.Ads;
 public sealed class ConsentForm : Component, IConsentFormPresenter
 {
     public const int SortOrder = 1500;
-
-    public const string Title = "A note for parents";
-
-    public const string Body =
-        "Toothy Zoo is free because it shows a few ads. They are only our own ads for Toothy Zoo's "
-        + "levels and mini-games, made for children and never personalised. Nothing leaves the "
-        + "game unless a grown-up says so. May Toothy Zoo show these ads?";
 
     private Action<bool>? _answered;
     private SceneObject _panel = null!;
@@ -53,10 +47,10 @@ public sealed class ConsentForm : Component, IConsentFormPresenter
         _panel = Owner.CreateChild("Form");
         UiBuild.Image(_panel, "Dim", Vector2.Zero, new Vector2(1920f, 1080f), null, new Vector4(0.1f, 0.06f, 0.2f, 0.6f));
         var card = UiBuild.Image(_panel, "Panel", Vector2.Zero, new Vector2(1300f, 900f), "art/ui/panel.svg", Vector4.One).Owner;
-        UiBuild.Text(card, "Title", new Vector2(0f, 330f), new Vector2(1100f, 90f), Title, 72f);
-        UiBuild.Text(card, "Body", new Vector2(0f, 90f), new Vector2(1060f, 360f), Body, 42f);
-        UiBuild.Button(card, "Consent", new Vector2(-270f, -270f), new Vector2(460f, 150f), "art/ui/button_green.svg", "Yes, show ads", 50f, Consent);
-        UiBuild.Button(card, "DoNotConsent", new Vector2(270f, -270f), new Vector2(460f, 150f), "art/ui/button_blue.svg", "No ads", 50f, DoNotConsent);
+        UiBuild.Label(card, "Title", new Vector2(0f, 330f), new Vector2(1100f, 90f), TextKeys.ConsentTitle, 72f);
+        UiBuild.Label(card, "Body", new Vector2(0f, 90f), new Vector2(1060f, 360f), TextKeys.ConsentBody, 42f);
+        UiBuild.Button(card, "Consent", new Vector2(-270f, -270f), new Vector2(460f, 150f), "art/ui/button_green.svg", TextKeys.ConsentYes, 50f, Consent);
+        UiBuild.Button(card, "DoNotConsent", new Vector2(270f, -270f), new Vector2(460f, 150f), "art/ui/button_blue.svg", TextKeys.ConsentNo, 50f, DoNotConsent);
         _panel.SetActive(false);
     }
 

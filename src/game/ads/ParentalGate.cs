@@ -1,3 +1,5 @@
+using ToothyZoo.Platform.Texts;
+
 namespace ToothyZoo.Game.Ads;
 
 /// <summary>
@@ -11,8 +13,6 @@ namespace ToothyZoo.Game.Ads;
 public sealed class ParentalGate : Component
 {
     public const int SortOrder = 2000;
-
-    private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
     private readonly int[] _code = new int[3];
     private readonly int[] _entered = new int[3];
@@ -71,7 +71,7 @@ public sealed class ParentalGate : Component
         {
             if (_entered[i] != _code[i])
             {
-                _hint.Text = "Not quite. Try these numbers:";
+                _hint.Text = Engine.Texts[TextKeys.GateRetry];
                 NewCode();
                 return;
             }
@@ -106,8 +106,8 @@ public sealed class ParentalGate : Component
     {
         UiBuild.Image(root, "Dim", Vector2.Zero, new Vector2(1920f, 1080f), null, new Vector4(0.1f, 0.06f, 0.2f, 0.72f));
         var panel = UiBuild.Image(root, "Panel", new Vector2(0f, -10f), new Vector2(1240f, 960f), "art/ui/panel.svg", Vector4.One).Owner;
-        UiBuild.Text(panel, "Title", new Vector2(0f, 375f), new Vector2(1000f, 90f), "For grown-ups", 72f);
-        _hint = UiBuild.Text(panel, "Hint", new Vector2(0f, 185f), new Vector2(1100f, 60f), "To go on, tap these numbers:", 44f);
+        UiBuild.Label(panel, "Title", new Vector2(0f, 375f), new Vector2(1000f, 90f), TextKeys.GrownUpsTitle, 72f);
+        _hint = UiBuild.Text(panel, "Hint", new Vector2(0f, 185f), new Vector2(1100f, 60f), Engine.Texts[TextKeys.GateAsk], 44f);
         _question = UiBuild.Text(panel, "Question", new Vector2(0f, 110f), new Vector2(1100f, 70f), "", 56f, new Vector4(0.55f, 0.2f, 0.6f, 1f));
         _entry = UiBuild.Text(panel, "Entry", new Vector2(0f, 35f), new Vector2(600f, 70f), "", 64f);
         for (var d = 0; d < 10; d++)
@@ -115,7 +115,9 @@ public sealed class ParentalGate : Component
             var digit = d;
             var slot = d == 0 ? 9 : d - 1;
             var at = new Vector2(-440f + (slot % 5 * 220f), -105f - (slot / 5 * 195f));
-            UiBuild.Button(panel, "Digit" + d, at, new Vector2(170f, 170f), "art/ui/button_square.svg", d.ToString(System.Globalization.CultureInfo.InvariantCulture), 90f, () => Press(digit));
+            var button = UiBuild.Button(panel, "Digit" + d, at, new Vector2(170f, 170f), "art/ui/button_square.svg", null, 0f, () => Press(digit));
+            var label = UiBuild.Text(button.Owner, "Label", Vector2.Zero, new Vector2(170f, 170f), d.ToString(System.Globalization.CultureInfo.InvariantCulture), 90f, Vector4.One);
+            label.OutlineColor = UiBuild.Ink;
         }
 
         var close = UiBuild.Button(panel, "Close", new Vector2(560f, 420f), new Vector2(140f, 140f), "art/ui/button_round.svg", null, 0f, Cancel);
@@ -126,7 +128,7 @@ public sealed class ParentalGate : Component
     {
         _onPassed = onPassed;
         _onCancelled = onCancelled;
-        _hint.Text = "To go on, tap these numbers:";
+        _hint.Text = Engine.Texts[TextKeys.GateAsk];
         NewCode();
         Owner.SetActive(true);
     }
@@ -146,7 +148,8 @@ public sealed class ParentalGate : Component
         }
 
         _count = 0;
-        _question.Text = $"{Words[_code[0]]}, {Words[_code[1]]}, {Words[_code[2]]}";
+        var texts = Engine.Texts;
+        _question.Text = $"{texts[TextKeys.GateNumbers[_code[0]]]}, {texts[TextKeys.GateNumbers[_code[1]]]}, {texts[TextKeys.GateNumbers[_code[2]]]}";
         ShowEntry();
     }
 

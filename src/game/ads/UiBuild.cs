@@ -33,16 +33,24 @@ internal static class UiBuild
         return label;
     }
 
-    /// <summary>A picture button with an optional label on it.</summary>
-    public static UIButton Button(SceneObject parent, string name, Vector2 at, Vector2 size, string picture, string? label, float fontSize, Action clicked)
+    /// <summary>A label showing the text of <paramref name="key"/> in the game's language (and again when it changes).</summary>
+    public static UIText Label(SceneObject parent, string name, Vector2 at, Vector2 box, string key, float fontSize, Vector4? color = null)
+    {
+        var label = Text(parent, name, at, box, "", fontSize, color);
+        label.Key = key;
+        return label;
+    }
+
+    /// <summary>A picture button with an optional label on it (the key of its text).</summary>
+    public static UIButton Button(SceneObject parent, string name, Vector2 at, Vector2 size, string picture, string? labelKey, float fontSize, Action clicked)
     {
         var image = Image(parent, name, at, size, picture, Vector4.One);
         var button = new UIButton();
         image.Owner.AddComponent(button);
         button.Clicked += clicked;
-        if (label is not null)
+        if (labelKey is not null)
         {
-            var text = Text(image.Owner, "Label", Vector2.Zero, size, label, fontSize, Vector4.One);
+            var text = Label(image.Owner, "Label", Vector2.Zero, size, labelKey, fontSize, Vector4.One);
             text.OutlineColor = Ink;
         }
 

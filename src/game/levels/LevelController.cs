@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Settings;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Levels;
 
@@ -18,8 +19,6 @@ public abstract class LevelController : Component
 
     /// <summary>Seconds of a panel's pop-in and of the intro panel's shrink.</summary>
     public const float PanelTweenSeconds = 0.5f;
-
-    public const string PickerText = "Use Picker Tool to Remove Things";
 
     public ParticleEffect LevelCompleteParticel = null!;
     public SceneObject levelCompletePanel = null!;
@@ -61,7 +60,7 @@ public abstract class LevelController : Component
             IndicationPopUp.SetActive(true);
             if (SetsPickerText)
             {
-                indicationtxt.Text = PickerText;
+                indicationtxt.Text = Engine.Texts[TextKeys.HintPickThings];
             }
         });
     }

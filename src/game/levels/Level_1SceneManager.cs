@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Settings;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Levels;
 
@@ -26,34 +27,34 @@ public sealed class Level_1SceneManager : LevelController
     }
 
     public void ShowertoolEnabledFunction() =>
-        EnableTool(ShowerObj, "Use Shower Tool to Wash Mouth", "Use Shower Tool to Wash Mouth", "Use Shower Tool to Wash Mouth");
+        EnableTool(ShowerObj, TextKeys.HintShowerMouth, TextKeys.HintShowerMouth, TextKeys.HintShowerMouth);
 
     public void BrushObjtoolEnabledFunction() =>
         EnableTool(
             BrushObj,
-            "Use Brush Tool to Remove Dirt from Teeth",
-            "Use Brush Tool to Remove Dirt from Teeth",
-            "Use Brush Tool to Remove Dirt from Teeth");
+            TextKeys.HintBrushDirt,
+            TextKeys.HintBrushDirt,
+            TextKeys.HintBrushDirt);
 
     public void InjectionObjtoolEnabledFunction() =>
-        EnableTool(InjectionObj, "Use Injection to Numb Mouth", "Use Injection to Numb Mouth", "Use Injection to Numb Mouth");
+        EnableTool(InjectionObj, TextKeys.HintInjection, TextKeys.HintInjection, TextKeys.HintInjection);
 
     public void CavityRemoverObjtoolEnabledFunction() =>
         EnableTool(
             CavityRemoverObj,
-            "Use Cavity Tool to Remove Teeth Cavity",
-            "Use Picker Tool to Remove Dirty Braces",
-            "Use Grinding Tool to Remove Dirt");
+            TextKeys.HintCavityTeeth,
+            TextKeys.HintPickDirtyBraces,
+            TextKeys.HintGrinder);
 
     public void GermsRemoverObjtoolEnabledFunction() =>
         EnableTool(
             GermsRemoverObj,
-            "Use Germs Remover Tool to Remove Germs",
-            "Use Picker Tool to Apply Clean Braces",
-            "Use Filling Tool to Fill Teeth Holes");
+            TextKeys.HintGerms,
+            TextKeys.HintPickCleanBraces,
+            TextKeys.HintFillingTeeth);
 
     public void Shower_2ObjtoolEnabledFunction() =>
-        EnableTool(Shower_2Obj, "Use Shower Tool to Wash", "Use Shower Tool to Wash", "Use Shower Tool to Wash");
+        EnableTool(Shower_2Obj, TextKeys.HintShowerWash, TextKeys.HintShowerWash, TextKeys.HintShowerWash);
 
     public void DirtyTeethGlow_OFF() => SetAll(DirtyTeethGlow, false);
 
@@ -69,20 +70,20 @@ public sealed class Level_1SceneManager : LevelController
         base.OnSceneStart();
     }
 
-    private void EnableTool(SceneObject tool, string hippoText, string batText, string monkeyText)
+    private void EnableTool(SceneObject tool, string hippoKey, string batKey, string monkeyKey)
     {
         PlayEffect(SoundManager.instance._normalTap);
         IndicationPopUp.SetActive(true);
         switch (Engine.ActiveSceneName)
         {
             case Hippo:
-                indicationtxt.Text = hippoText;
+                indicationtxt.Text = Engine.Texts[hippoKey];
                 break;
             case Bat:
-                indicationtxt.Text = batText;
+                indicationtxt.Text = Engine.Texts[batKey];
                 break;
             case Monkey:
-                indicationtxt.Text = monkeyText;
+                indicationtxt.Text = Engine.Texts[monkeyKey];
                 break;
         }
 

@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Settings;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Levels;
 
@@ -28,21 +29,21 @@ public sealed class LionScriptHandler : LevelController
         HidePressedButton();
     }
 
-    public void ShowertoolEnabledFunction() => EnableTool(ShowerObj, "Use Shower Tool to Wash Mouth");
+    public void ShowertoolEnabledFunction() => EnableTool(ShowerObj, TextKeys.HintShowerMouth);
 
-    public void BrushObjtoolEnabledFunction() => EnableTool(BrushObj, "Use Brush Tool to Remove Dirt from Teeth");
+    public void BrushObjtoolEnabledFunction() => EnableTool(BrushObj, TextKeys.HintBrushDirt);
 
-    public void InjectionObjtoolEnabledFunction() => EnableTool(InjectionObj, "Use Injection to Numb Mouth");
+    public void InjectionObjtoolEnabledFunction() => EnableTool(InjectionObj, TextKeys.HintInjection);
 
-    public void CavityRemoverObjtoolEnabledFunction() => EnableTool(CavityRemoverObj, "Use Cavity Tool to Remove Mouth Cavity");
+    public void CavityRemoverObjtoolEnabledFunction() => EnableTool(CavityRemoverObj, TextKeys.HintCavityMouth);
 
-    public void GermsRemoverObjtoolEnabledFunction() => EnableTool(GermsRemoverObj, "Use Germs Remover Tool to Remove Germs");
+    public void GermsRemoverObjtoolEnabledFunction() => EnableTool(GermsRemoverObj, TextKeys.HintGerms);
 
-    public void KeeraRemoverEnabledFunction() => EnableTool(KeeraRemover, "Use Grinding Tool to Remove Dirt");
+    public void KeeraRemoverEnabledFunction() => EnableTool(KeeraRemover, TextKeys.HintGrinder);
 
-    public void MorriRemovertoolEnabledFunction() => EnableTool(MorriRemover, "Use Filling Tool to fill Teeth Holes");
+    public void MorriRemovertoolEnabledFunction() => EnableTool(MorriRemover, TextKeys.HintFillingHoles);
 
-    public void Shower_2ObjtoolEnabledFunction() => EnableTool(Shower_2Obj, "Use Shower to Wash Mouth");
+    public void Shower_2ObjtoolEnabledFunction() => EnableTool(Shower_2Obj, TextKeys.HintShowerOnly);
 
     public void KeeraGlow_On() => SetAll(KeeraGlow, true);
 
@@ -57,11 +58,11 @@ public sealed class LionScriptHandler : LevelController
         base.OnSceneStart();
     }
 
-    private void EnableTool(SceneObject tool, string text)
+    private void EnableTool(SceneObject tool, string key)
     {
         PlayEffect(SoundManager.instance._normalTap);
         IndicationPopUp.SetActive(true);
-        indicationtxt.Text = text;
+        indicationtxt.Text = Engine.Texts[key];
         tool.SetActive(true);
         HidePressedButton();
     }

@@ -29,7 +29,7 @@ public sealed class PrivacyPanel : Component
     /// <summary>Child 0 is the dialog; the dialog's children 0 and 1 shake while the panel shows.</summary>
     public SceneObject ExitPanel = null!;
 
-    /// <summary>The notice's words, optional: <see cref="AdsNotice"/> while the game may show ads, else <see cref="NoAdsNotice"/>.</summary>
+    /// <summary>The notice's words, optional: the text of <see cref="AdsNotice"/> while the game may show ads, else of <see cref="NoAdsNotice"/> (both keys of the language files).</summary>
     public UIText? privacyText;
 
     public string AdsNotice = "";
@@ -50,7 +50,7 @@ public sealed class PrivacyPanel : Component
         Sounds.PlayEffect(Sounds.buttonClick);
         if (privacyText is not null)
         {
-            privacyText.Text = Engine.Ads.Consent.CanRequestAds ? AdsNotice : NoAdsNotice;
+            privacyText.Key = Engine.Ads.Consent.CanRequestAds ? AdsNotice : NoAdsNotice;
         }
 
         privacyPanel.SetActive(true);

@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Levels;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Treatment;
 
@@ -24,7 +25,7 @@ public sealed class LionTriggerScript : ContactRules
             () =>
             {
                 Level.IndicationPopUp.SetActive(true);
-                Level.indicationtxt.Text = "Use Picker Tool to Apply Clean Braces";
+                Level.indicationtxt.Text = Level.Engine.Texts[TextKeys.HintPickCleanBraces];
             },
         ],
         HeldTasks =

@@ -1,4 +1,5 @@
 using ToothyZoo.Game.Levels;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Game.Treatment;
 
@@ -32,8 +33,8 @@ public sealed class TriggerScript : ContactRules
         {
             ShowerStep = 0.1f,
             AfterFirstShower = [() => Level.injectionPointer.SetActive(true), () => Level.ToolsbuttonEnabeld()],
-            AfterBrushing = [() => Indicate("Use Picker Tool to Apply Clean Braces")],
-            AfterInjection = [() => Indicate("Use Picker Tool to Remove Dirty Braces")],
+            AfterBrushing = [() => Indicate(TextKeys.HintPickCleanBraces)],
+            AfterInjection = [() => Indicate(TextKeys.HintPickDirtyBraces)],
         },
         ["Level_3Monkey"] = new()
         {
@@ -58,9 +59,9 @@ public sealed class TriggerScript : ContactRules
     private static Level_1SceneManager Level => Level_1SceneManager.instance;
 
 
-    private static void Indicate(string text)
+    private static void Indicate(string key)
     {
         Level.IndicationPopUp.SetActive(true);
-        Level.indicationtxt.Text = text;
+        Level.indicationtxt.Text = Level.Engine.Texts[key];
     }
 }

@@ -44,6 +44,7 @@ public sealed class Engine
             Log.Error(error);
         }
         Survivors = new SceneRoot("DontDestroyOnLoad");
+        Texts = new ToothyZoo.Platform.Texts.TextTable(ContentRoot, ToothyZoo.Platform.Texts.Languages.Choose(services.Language, Prefs, services.SystemLanguage), Log);
     }
 
     /// <summary>The calendar of runs without a host calendar (tests, scenarios): the same moment every run.</summary>
@@ -88,6 +89,25 @@ public sealed class Engine
     public ISceneSource Scenes { get; }
 
     public string ContentRoot { get; }
+
+    /// <summary>Every text shown, in the game's language.</summary>
+    public ToothyZoo.Platform.Texts.TextTable Texts { get; }
+
+    /// <summary>
+    /// A grown-up's choice of language: texts show in it from now on (keyed labels at once, texts
+    /// the code sets the next time it sets them) and it is kept, winning over the system's at the
+    /// next start. False for a code that is none of the game's languages.
+    /// </summary>
+    public bool ChooseLanguage(string code)
+    {
+        if (!Texts.SetLanguage(code))
+        {
+            return false;
+        }
+
+        Prefs.SetString(ToothyZoo.Platform.Texts.Languages.PrefKey, Texts.Language);
+        return true;
+    }
 
     public Scheduler Scheduler { get; }
 

@@ -21,6 +21,12 @@ public sealed class EngineServices
 
     public Trace Trace { get; init; } = new();
 
+    /// <summary>The language asked for (--language); it wins over the stored choice. Null: not asked.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system's language, used when none is asked for or stored; null (headless runs, tests): English.</summary>
+    public string? SystemLanguage { get; init; }
+
     /// <summary>The calendar (UTC); without one the run starts at <see cref="Engine.QuietCalendarStart"/> and goes with real time.</summary>
     public Func<DateTimeOffset>? Calendar { get; init; }
 }

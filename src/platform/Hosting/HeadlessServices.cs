@@ -6,7 +6,8 @@ namespace ToothyZoo.Platform.Hosting;
 /// </summary>
 public static class HeadlessServices
 {
-    public static EngineServices Create(ISceneSource scenes, string contentRoot, PreferenceStore prefs, ILogSink log, IDeviceBackend? device = null)
+    /// <param name="language">The language asked for; without one a stored choice, else English (never the machine's locale).</param>
+    public static EngineServices Create(ISceneSource scenes, string contentRoot, PreferenceStore prefs, ILogSink log, IDeviceBackend? device = null, string? language = null)
     {
         var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
         double Length(string clip)
@@ -38,6 +39,7 @@ public static class HeadlessServices
             Device = device ?? new RecordingDeviceBackend(),
             LogSink = log,
             ContentRoot = contentRoot,
+            Language = language,
         };
     }
 }

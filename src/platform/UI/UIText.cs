@@ -4,6 +4,8 @@ namespace ToothyZoo.Platform.UI;
 public sealed class UIText : UIElement
 {
     private string _text = "";
+    private string? _key;
+    private int _keyVersion = -1;
 
     public float FontSize = 48f;
 
@@ -16,20 +18,51 @@ public sealed class UIText : UIElement
 
     protected override void Draw(PressShrink press, IDrawList list)
     {
-        if (!(Color.W > 0f) || _text.Length == 0)
+        var text = Text;
+        if (!(Color.W > 0f) || text.Length == 0)
         {
             return;
         }
 
         var s = MathF.Abs(Owner.LossyScale.Y) * press.Factor;
-        list.Text(_text, press.Point(ScreenCenter), ScreenSize * press.Factor, FontSize * s, DrawContext.Clamp(Color), Align, DrawContext.Clamp(OutlineColor));
+        list.Text(text, press.Point(ScreenCenter), ScreenSize * press.Factor, FontSize * s, DrawContext.Clamp(Color), Align, DrawContext.Clamp(OutlineColor));
+    }
+
+    /// <summary>
+    /// The key of the text in the language files (scene files name one instead of a text): the
+    /// label shows that text in the game's language, and again after the language changes.
+    /// Setting <see cref="Text"/> drops the key.
+    /// </summary>
+    public string? Key
+    {
+        get => _key;
+        set
+        {
+            _key = string.IsNullOrEmpty(value) ? null : value;
+            _keyVersion = -1;
+        }
     }
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_key is not null && Owner is not null)
+            {
+                var texts = Owner.Engine.Texts;
+                if (_keyVersion != texts.Version)
+                {
+                    _keyVersion = texts.Version;
+                    _text = texts.Get(_key);
+                }
+            }
+
+            return _text;
+        }
+
         set
         {
+            _key = null;
             _text = value;
             if (Owner is not null && !Engine.IsBuilding)
             {
