@@ -62,6 +62,27 @@ public sealed class FontDataTests : IDisposable
         Assert.Contains('★', FontCodepoints.CollectCached(_dir, cache));
     }
 
+    [Theory]
+    [InlineData(null, "é", "жß")]
+    [InlineData("ru", "éж", "ß")]
+    [InlineData("de", "éß", "ж")]
+    public void The_atlas_holds_the_game_s_language_and_english_but_not_the_other_languages(string? language, string held, string left)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "texts"));
+        File.WriteAllText(Path.Combine(_dir, "texts", "en.json"), """{"hi": "Café"}""");
+        File.WriteAllText(Path.Combine(_dir, "texts", "ru.json"), """{"hi": "Кафе ж"}""");
+        File.WriteAllText(Path.Combine(_dir, "texts", "de.json"), """{"hi": "Café ß"}""");
+        var cache = Path.Combine(_dir, "cache");
+        FontCodepoints.CollectCached(_dir, cache, null, language == "ru" ? "de" : "ru");
+
+        // Read afresh and from the cache, which already keeps another language's set: never that one.
+        foreach (var set in new[] { FontCodepoints.Collect(_dir, null, language), FontCodepoints.CollectCached(_dir, cache, null, language) })
+        {
+            Assert.All(held, c => Assert.Contains(c, set));
+            Assert.All(left, c => Assert.DoesNotContain(c, set));
+        }
+    }
+
     [Fact]
     public void Adding_tells_whether_a_text_brought_a_new_character()
     {

@@ -168,7 +168,8 @@ def privacy_panel():
     body = obj("Body", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text("privacy.title", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Shield", (0, 105), [image("art/ui/icon_privacy.svg", (130, 130), raycast=False)]),
-        dialog_text(NOTICE_NO_ADS, (0, -45), (860, 150)),
+        # Between the shield (its bottom at 40) and the tick button (its top at -185).
+        dialog_text(NOTICE_NO_ADS, (0, -72), (860, 215)),
         button("PrivacyOkayBtn", (0, -250), "art/ui/button_green.svg", "art/ui/icon_ok.svg", (96, 96), [],
                size=(340, 130)),
     ])
@@ -200,8 +201,9 @@ def rate_panel():
     dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (1000, 700))], [
         obj("Title", (0, 235), [text("grownups.title", (880, 110), 64, "#FFFFFF", OutlineColor="#8A3A12")]),
         obj("Stars", (0, 0), [], stars),
-        dialog_text("rate.body", (0, -25),
-                    (860, 120), 40),
+        # Between the stars (their bottom at 40) and the buttons (their top at -110).
+        dialog_text("rate.body", (0, -35),
+                    (860, 140), 40),
         labelled("RateBtn", -300, "art/ui/button_green.svg", "art/ui/icon_star.svg", "rate.rate"),
         labelled("LaterBtn", 0, "art/ui/button_blue.svg", "art/ui/icon_replay.svg", "rate.later"),
         labelled("NeverBtn", 300, "art/ui/button_red.svg", "art/ui/icon_close.svg", "rate.never"),

@@ -18,6 +18,11 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 
     public float PixelScale { get; set; } = 1f;
 
+    // Labels that grow or shrink in an animation add one layout a frame: bounded.
+    private const int MaxLayouts = 512;
+
+    private readonly Dictionary<(string, Vector2, float, TextAlign), TextLayout.Fitted> _layouts = [];
+
     /// <summary>Pictures this frame drew with a stand-in (another size) or not at all.</summary>
     public int Unready { get; private set; }
 
@@ -130,7 +135,9 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         font.Require(text);
-        var lines = TextLayout.Layout(text, box, align, font.LineAdvance(fontSize), s => font.Measure(s, fontSize));
+        var fitted = Fitted(text, box, fontSize, align);
+        var lines = fitted.Lines;
+        fontSize = fitted.FontSize;
         var topLeft = new Vector2(center.X - (box.X / 2f), DesignHeight - center.Y - (box.Y / 2f));
         if (outline.W > 0f)
         {
@@ -153,6 +160,25 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         {
             font.DrawLine(line.Text, topLeft + new Vector2(line.X, line.Y), fontSize, tint);
         }
+    }
+
+    // A label's layout is worked out again only when its text, box, size or alignment change.
+    private TextLayout.Fitted Fitted(string text, Vector2 box, float fontSize, TextAlign align)
+    {
+        var key = (text, box, fontSize, align);
+        if (_layouts.TryGetValue(key, out var fitted))
+        {
+            return fitted;
+        }
+
+        if (_layouts.Count >= MaxLayouts)
+        {
+            _layouts.Clear();
+        }
+
+        fitted = TextLayout.Fit(text, box, align, fontSize, font.LineAdvance(1f), font.Measure);
+        _layouts[key] = fitted;
+        return fitted;
     }
 
     /// <summary>Straight RGBA 0..1 to premultiplied bytes.</summary>

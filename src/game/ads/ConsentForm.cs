@@ -48,7 +48,8 @@ public sealed class ConsentForm : Component, IConsentFormPresenter
         UiBuild.Image(_panel, "Dim", Vector2.Zero, new Vector2(1920f, 1080f), null, new Vector4(0.1f, 0.06f, 0.2f, 0.6f));
         var card = UiBuild.Image(_panel, "Panel", Vector2.Zero, new Vector2(1300f, 900f), "art/ui/panel.svg", Vector4.One).Owner;
         UiBuild.Label(card, "Title", new Vector2(0f, 330f), new Vector2(1100f, 90f), TextKeys.ConsentTitle, 72f);
-        UiBuild.Label(card, "Body", new Vector2(0f, 90f), new Vector2(1060f, 360f), TextKeys.ConsentBody, 42f);
+        // Between the title's band (down to 215) and the buttons (up to -195).
+        UiBuild.Label(card, "Body", new Vector2(0f, 20f), new Vector2(1060f, 380f), TextKeys.ConsentBody, 42f);
         UiBuild.Button(card, "Consent", new Vector2(-270f, -270f), new Vector2(460f, 150f), "art/ui/button_green.svg", TextKeys.ConsentYes, 50f, Consent);
         UiBuild.Button(card, "DoNotConsent", new Vector2(270f, -270f), new Vector2(460f, 150f), "art/ui/button_blue.svg", TextKeys.ConsentNo, 50f, DoNotConsent);
         _panel.SetActive(false);

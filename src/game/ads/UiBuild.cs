@@ -50,7 +50,8 @@ internal static class UiBuild
         button.Clicked += clicked;
         if (labelKey is not null)
         {
-            var text = Label(image.Owner, "Label", Vector2.Zero, size, labelKey, fontSize, Vector4.One);
+            // Clear of the button's rounded ends and its rim: one line, unless a long text fits two there.
+            var text = Label(image.Owner, "Label", Vector2.Zero, new Vector2(size.X - 60f, size.Y - 40f), labelKey, fontSize, Vector4.One);
             text.OutlineColor = Ink;
         }
 

@@ -31,8 +31,6 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
     private int _shownCount = -1;
     private bool _bannersDimmed;
 
-    private TextTable Texts => network.Engine.Texts;
-
     /// <summary>The object that draws the banner, if it is on screen.</summary>
     public SceneObject? BannerObject(BannerView banner) =>
         _banners.TryGetValue(banner, out var o) && o.IsAlive && o.ActiveSelf ? o : null;
@@ -182,13 +180,13 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
         return image;
     }
 
-    private static UIText Text(SceneObject parent, string name, Vector2 at, Vector2 box, string text, float size, Vector4 color, TextAlign align = TextAlign.Center)
+    /// <summary>A label showing the text of <paramref name="key"/> in the game's language (null: none, the count fills it).</summary>
+    private static UIText Text(SceneObject parent, string name, Vector2 at, Vector2 box, string? key, float size, Vector4 color, TextAlign align = TextAlign.Center)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = new Vector3(at, 0f);
-        var label = new UIText { Size = box, FontSize = size, Color = color, Align = align };
+        var label = new UIText { Size = box, FontSize = size, Color = color, Align = align, Key = key };
         o.AddComponent(label);
-        label.Text = text;
         return label;
     }
 
@@ -233,23 +231,29 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
             }
 
             Image(o, "Picture", new Vector2(0f, 60f), new Vector2(260f, 225f), ad.Picture, White);
-            Text(o, "Title", new Vector2(0f, -150f), new Vector2(size.X - 40f, 110f), Texts[ad.Title], 40f, Ink);
+            Text(o, "Title", new Vector2(0f, -150f), new Vector2(size.X - 40f, 110f), ad.Title, 40f, Ink);
         }
         else
         {
             var h = size.Y;
             Image(o, "Picture", new Vector2((-size.X / 2f) + (h * 0.7f), 0f), new Vector2(h * 1.16f, h) * 0.9f, ad.Picture, White);
-            Text(o, "Title", new Vector2(h * 0.6f, 0f), new Vector2(size.X - (h * 1.5f), h), Texts[ad.Title], Math.Min(30f, h * 0.34f), Ink);
+            Text(o, "Title", new Vector2(h * 0.6f, 0f), new Vector2(size.X - (h * 1.5f), h), ad.Title, Math.Min(30f, h * 0.34f), Ink);
         }
 
-        var badge = Image(o, "Badge", new Vector2((-size.X / 2f) + 26f, (size.Y / 2f) - 16f), new Vector2(44f, 26f), null, new Vector4(0.98f, 0.78f, 0.2f, 1f), 6f);
-        Text(badge.Owner, "Label", Vector2.Zero, new Vector2(44f, 26f), Texts[TextKeys.AdBadge], 20f, Ink);
+        var w = BadgeWidth(44f, 20f);
+        var badge = Image(o, "Badge", new Vector2((-size.X / 2f) + 4f + (w / 2f), (size.Y / 2f) - 16f), new Vector2(w, 26f), null, new Vector4(0.98f, 0.78f, 0.2f, 1f), 6f);
+        Text(badge.Owner, "Label", Vector2.Zero, new Vector2(w, 26f), TextKeys.AdBadge, 20f, Ink);
 
         // Kept last among the banner's children (DimBanner finds it there).
         Image(o, "Dim", Vector2.Zero, size, null, new Vector4(0.12f, 0.06f, 0.2f, 0.6f), 14f);
         DimBanner(o, _bannersDimmed);
         return o;
     }
+
+    // The "Ad" badge keeps its width for a short word and grows with a longer one ("Anzeige",
+    // "Реклама"): about half the text's size and a little more a letter, and a letter's room either side.
+    private float BadgeWidth(float least, float fontSize) =>
+        MathF.Max(least, (network.Engine.Texts[TextKeys.AdBadge].Length + 2) * fontSize * 0.55f);
 
     private SceneObject BuildFullScreen(FullScreenAd ad)
     {
@@ -262,15 +266,16 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
 
         Image(full, "Shade", new Vector2(0f, -330f), new Vector2(Camera.ScreenWidth, 420f), null, new Vector4(0.16f, 0.1f, 0.3f, 0.55f));
         Image(full, "Picture", new Vector2(0f, 140f), new Vector2(640f, 552f), c.Picture, White);
-        Text(full, "Title", new Vector2(0f, -250f), new Vector2(1600f, 110f), Texts[c.Title], 84f, White);
+        Text(full, "Title", new Vector2(0f, -250f), new Vector2(1600f, 110f), c.Title, 84f, White);
         var play = Button(full, "Play", new Vector2(0f, -400f), new Vector2(460f, 150f), "art/ui/button_green.svg", ad.Click);
-        Text(play.Owner, "Label", Vector2.Zero, new Vector2(460f, 150f), Texts[TextKeys.AdPlay], 64f, White);
+        Text(play.Owner, "Label", Vector2.Zero, new Vector2(460f, 150f), TextKeys.AdPlay, 64f, White);
 
-        var badge = Image(full, "Badge", new Vector2(-880f, 490f), new Vector2(110f, 56f), null, new Vector4(0.98f, 0.78f, 0.2f, 1f), 12f);
-        Text(badge.Owner, "Label", Vector2.Zero, new Vector2(110f, 56f), Texts[TextKeys.AdBadge], 40f, Ink);
+        var bw = BadgeWidth(110f, 40f);
+        var badge = Image(full, "Badge", new Vector2(-935f + (bw / 2f), 490f), new Vector2(bw, 56f), null, new Vector4(0.98f, 0.78f, 0.2f, 1f), 12f);
+        Text(badge.Owner, "Label", Vector2.Zero, new Vector2(bw, 56f), TextKeys.AdBadge, 40f, Ink);
 
         var count = Image(full, "Countdown", new Vector2(860f, 450f), new Vector2(110f, 110f), null, new Vector4(0f, 0f, 0f, 0.35f), 55f);
-        _countdown = Text(count.Owner, "Seconds", Vector2.Zero, new Vector2(110f, 110f), "", 56f, White);
+        _countdown = Text(count.Owner, "Seconds", Vector2.Zero, new Vector2(110f, 110f), null, 56f, White);
         _close = Button(full, "Close", new Vector2(860f, 450f), new Vector2(130f, 130f), "art/ui/button_round.svg", () => ad.Close()).Owner;
         Image(_close, "Icon", Vector2.Zero, new Vector2(76f, 76f), "art/ui/icon_close.svg", White);
         _close.SetActive(false);
@@ -282,7 +287,7 @@ public sealed class AdOverlay(AdNetwork network) : IAdPresenter
             _progress.Fill = FillMethod.Horizontal;
             _progress.FillAmount = 0f;
             var star = Image(full, "Reward", new Vector2(-860f, -440f), new Vector2(90f, 90f), "art/fx/star.svg", White);
-            Text(star.Owner, "Label", new Vector2(260f, 0f), new Vector2(420f, 80f), Texts[TextKeys.AdWatchToEnd], 40f, White, TextAlign.Left);
+            Text(star.Owner, "Label", new Vector2(260f, 0f), new Vector2(420f, 80f), TextKeys.AdWatchToEnd, 40f, White, TextAlign.Left);
         }
 
         return full;
