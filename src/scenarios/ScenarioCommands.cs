@@ -166,6 +166,12 @@ public sealed record ExpectLogCommand(int Line, string Text, bool Absent = false
     public override string ToString() => (Absent ? "expect no log " : "expect log ") + QText(Text);
 }
 
+/// <summary>Texts show in this language from now on (a run's choice, as --language: nothing is stored).</summary>
+public sealed record LanguageCommand(int Line, string Code) : ScenarioCommand(Line)
+{
+    public override string ToString() => "language " + Code;
+}
+
 public sealed record NetworkCommand(int Line, bool Online) : ScenarioCommand(Line)
 {
     public override string ToString() => Online ? "network online" : "network offline";

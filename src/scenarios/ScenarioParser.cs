@@ -1,4 +1,5 @@
 using System.Globalization;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Scenarios;
 
@@ -9,7 +10,7 @@ namespace ToothyZoo.Scenarios;
 public static class ScenarioParser
 {
     public const string Commands =
-        "scene, set pref, wait, frames, repeat, while, end, tap, press, move, release, drag, hold, expect, network, pause, resume, screenshot, ads, gate, call";
+        "scene, set pref, language, wait, frames, repeat, while, end, tap, press, move, release, drag, hold, expect, network, pause, resume, screenshot, ads, gate, call";
 
     /// <summary>Longest wait, move or drag, in game seconds: a scenario is a few minutes of play.</summary>
     public const double MaxSeconds = 3600;
@@ -75,7 +76,7 @@ public static class ScenarioParser
 
                 setup.Add(command);
             }
-            else if (command is SetPrefCommand && open.Count == 0 && top.Count == 0)
+            else if (command is SetPrefCommand or LanguageCommand && open.Count == 0 && top.Count == 0)
             {
                 setup.Add(command);
             }
@@ -198,6 +199,13 @@ public static class ScenarioParser
 
             case "expect":
                 return ParseExpect(w, line);
+            case "language":
+                {
+                    var code = w.Word("a language code");
+                    return new LanguageCommand(line, Languages.Find(code)
+                        ?? throw new FormatException($"language {code}: not one of the game's languages ({string.Join(", ", Languages.All)})"));
+                }
+
             case "network":
                 return new NetworkCommand(line, w.Choice("online", "offline", "network online or network offline"));
             case "pause":

@@ -1,13 +1,12 @@
 using System.Reflection;
 using ToothyZoo.Platform.Ads;
+using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Scenarios;
 
 /// <summary>The ad network's commands, the parental gate and calls of bound operations.</summary>
 public sealed partial class ScenarioRunner
 {
-    private static readonly string[] DigitWords = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-
     private void RunAdsCommand(ScenarioCommand command)
     {
         var settings = Engine.Ads.Settings;
@@ -83,7 +82,8 @@ public sealed partial class ScenarioRunner
 
         foreach (var word in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            var digit = Array.IndexOf(DigitWords, word);
+            // The number words of the game's language, as the gate writes them.
+            var digit = Array.FindIndex(TextKeys.GateNumbers, key => Engine.Texts[key] == word);
             if (digit < 0)
             {
                 throw Fail($"expected the gate to ask for numbers in words, saw \"{text}\"");

@@ -91,10 +91,18 @@ public sealed partial class ScenarioRunner
         _frames = Play(Script.Body).GetEnumerator();
         try
         {
-            foreach (var pref in Script.Setup.OfType<SetPrefCommand>())
+            foreach (var setup in Script.Setup)
             {
-                _current = pref;
-                ApplyPref(pref);
+                _current = setup;
+                switch (setup)
+                {
+                    case SetPrefCommand pref:
+                        ApplyPref(pref);
+                        break;
+                    case LanguageCommand language:
+                        Engine.Texts.SetLanguage(language.Code);
+                        break;
+                }
             }
 
             var scene = Script.Scene;
@@ -261,6 +269,9 @@ public sealed partial class ScenarioRunner
                 break;
             case NetworkCommand c:
                 Engine.Device.NetworkOverride = c.Online;
+                break;
+            case LanguageCommand c:
+                Engine.Texts.SetLanguage(c.Code);
                 break;
             case PauseCommand c:
                 Session.SetPaused(c.Paused);

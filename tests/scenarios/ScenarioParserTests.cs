@@ -44,6 +44,7 @@ public class ScenarioParserTests
     [InlineData("expect burst Effects/Sparkle at showerHit", "expect burst Effects/Sparkle at showerHit")]
     [InlineData("expect no log \"loaded\"", "expect no log \"loaded\"")]
     [InlineData("network offline", "network offline")]
+    [InlineData("language pt-br", "language pt-BR")]
     [InlineData("network online", "network online")]
     [InlineData("pause", "pause")]
     [InlineData("resume", "resume")]
@@ -64,7 +65,7 @@ public class ScenarioParserTests
 
     /// <summary>Written line -> the reason after "t.scenario:1: ".</summary>
     [Theory]
-    [InlineData("tapp Shower", "unknown command \"tapp\" (commands: scene, set pref, wait")]
+    [InlineData("tapp Shower", "unknown command \"tapp\" (commands: scene, set pref, language, wait")]
     [InlineData("tap", "tap: a target (a name, a path or an @ target) is missing")]
     [InlineData("wait soon", "soon is not a number of seconds")]
     [InlineData("wait -1", "-1 is not a number of seconds")]
@@ -84,6 +85,7 @@ public class ScenarioParserTests
     [InlineData("expect count germ", "expect count germ: a number of objects is missing")]
     [InlineData("release now", "unexpected words at the end: now")]
     [InlineData("network maybe", "write network online or network offline")]
+    [InlineData("language klingon", "language klingon: not one of the game's languages (en, de, fr, es, it, pt-BR, nl, pl, tr, ru)")]
     [InlineData("wait until active Panel max 0", "0 is not a number of seconds above 0")]
     [InlineData("wait until visible Panel", "write wait until active T or wait until inactive T")]
     [InlineData("set pref Music loud", "loud is not a preference value")]
