@@ -22,6 +22,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
     private const int MaxLayouts = 512;
 
     private readonly Dictionary<(string, Vector2, float, TextAlign), TextLayout.Fitted> _layouts = [];
+    private int _layoutsFontGeneration = -1;
 
     /// <summary>Pictures this frame drew with a stand-in (another size) or not at all.</summary>
     public int Unready { get; private set; }
@@ -165,6 +166,14 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
     // A label's layout is worked out again only when its text, box, size or alignment change.
     private TextLayout.Fitted Fitted(string text, Vector2 box, float fontSize, TextAlign align)
     {
+        // A text in characters the atlas lacked was measured with the stand-in glyph; once they
+        // are in (the next frame), every layout is measured again.
+        if (_layoutsFontGeneration != font.Generation)
+        {
+            _layouts.Clear();
+            _layoutsFontGeneration = font.Generation;
+        }
+
         var key = (text, box, fontSize, align);
         if (_layouts.TryGetValue(key, out var fitted))
         {

@@ -54,6 +54,9 @@ public sealed class GameFont : IDisposable
 
     public int CodepointCount => _codepoints.Count;
 
+    /// <summary>Goes up at every (re)load of the atlas: widths measured before may have used the stand-in glyph.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>raylib's size argument (ascender-to-descender height) for an em size.</summary>
     public float PixelHeight(float emSize) => emSize * Metrics.HeightPerEm;
 
@@ -122,6 +125,7 @@ public sealed class GameFont : IDisposable
     /// <param name="made">the atlas made on the worker, or null to make it here</param>
     private void Load(Atlas? made)
     {
+        Generation++;
         _fallback = false;
         _ownsGlyphs = true;
         // Only checked bytes reach the native loader, never the file as it may be by now.
