@@ -115,6 +115,11 @@ public static class WindowHost
             sink.Write(LogLevel.Info, buttons);
         }
 
+        if (Display.WindowRefresh.Install() is { } refresh)
+        {
+            sink.Write(LogLevel.Info, refresh);
+        }
+
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
         var session = WindowStartup.Open(options, scenes, sink, started);

@@ -212,6 +212,15 @@ check "quick tap on a tool button: the tool comes out" bash -c "python3 '$here/p
 check "quick tap on the settings button: its panel opens" png "$work/tap3.png" colour $panel 0.02
 check "quick tap on the music toggle: music goes off" bash -c "grep -q '\"kind\":\"PrefWritten\",\"subject\":\"Music\",\"detail\":\"0\"' '$work/taps.trace' || { cat '$work/taps.log'; false; }"
 
+# 6b. The window keeps its picture and draws again only where it changed: frame by frame the kept
+#     picture is what a whole draw gives (a level's idle animations letterboxed, the menu's
+#     falling leaves).
+for run in "Level_1Hippo 1000x700" "MainMenu 1280x720"; do
+    read -r scene size <<<"$run"
+    xvfb env TOOTHYZOO_CHECK_KEPT=1 "$game" --scene "$scene" --size "$size" --screenshot "$work/kept-$scene.png" --after 3 --prefs "$work/prefs" >"$work/kept-$scene.log" 2>&1
+    check "the kept picture is a whole draw's, frame by frame ($scene at $size)" bash -c "grep -qE ' [1-9][0-9]+ kept pictures checked' '$work/kept-$scene.log' && ! grep -q 'kept picture differs' '$work/kept-$scene.log' || { tail -n 5 '$work/kept-$scene.log'; false; }"
+done
+
 # 7. Signals: SIGTERM and Ctrl+C end the game as closing its window does, with the whole trace
 #    written; even SIGKILL leaves the trace up to its last event.
 for sig in TERM INT KILL; do

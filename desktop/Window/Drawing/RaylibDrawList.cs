@@ -38,10 +38,21 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 
     public void Clear(Vector4 color) => Raylib.ClearBackground(ToColor(color with { W = 1f }));
 
+    /// <summary>
+    /// What drawing the picture asks of the art library, without drawing it: a frame that shows
+    /// the kept picture again keeps the pictures on it in use, as drawing them would.
+    /// </summary>
+    public void KeepInUse(string picture, Vector2 size, Vector4 color, FillMethod fill, float fillAmount)
+    {
+        if (Drawn(size, color, fill, fillAmount, out _))
+        {
+            art.Get(picture, size * PixelScale, out _, out _);
+        }
+    }
+
     public void Picture(string picture, Vector2 center, Vector2 size, float rotation, Vector4 color, bool flipX, FillMethod fill, float fillAmount)
     {
-        var amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
-        if (amount <= 0f || size.X <= 0f || size.Y <= 0f || color.W <= 0f)
+        if (!Drawn(size, color, fill, fillAmount, out var amount))
         {
             return;
         }
@@ -90,6 +101,12 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         Rlgl.PopMatrix();
+    }
+
+    private static bool Drawn(Vector2 size, Vector4 color, FillMethod fill, float fillAmount, out float amount)
+    {
+        amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
+        return amount > 0f && size.X > 0f && size.Y > 0f && color.W > 0f;
     }
 
     public void Rect(Vector2 center, Vector2 size, float rotation, Vector4 color, float cornerRadius, FillMethod fill, float fillAmount)

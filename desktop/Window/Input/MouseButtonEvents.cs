@@ -118,7 +118,7 @@ public static unsafe class MouseButtonEvents
         }
     }
 
-    private static string? LoadedLibraryPath(string name)
+    internal static string? LoadedLibraryPath(string name)
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

@@ -18,12 +18,21 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
 
     private readonly MousePointer _mouse = new();
     private readonly RestPacing _rest = new();
+
+    // The benchmark's uncapped frame rates count shown frames: there every frame is shown.
+    private readonly bool _showEveryFrame = Environment.GetEnvironmentVariable("TOOTHYZOO_UNCAPPED") == "1";
     private bool _hadFocus;
     private double _lookedAt = double.NegativeInfinity;
     private (int W, int H) _fittedFrom;
 
     /// <summary>This window's hold on its preference folder, if it has one.</summary>
     public WindowLock? Lock { get; set; }
+    private bool _wasFocused;
+
+    // A screenshot run shows every frame: the pictures it has in use, frame by frame, are then
+    // those of every run before, and so is the screenshot.
+    private bool _shooting;
+    private long _frames;
 
     private Engine Engine => host.Engine;
 
@@ -41,7 +50,7 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
             return 1;
         }
 
-        var shooting = options.ScreenshotPath is not null;
+        var shooting = _shooting = options.ScreenshotPath is not null;
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !quit.Raised)
@@ -56,9 +65,9 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
             var dt = shooting ? 1.0 / 60.0 : Math.Clamp((start - last).TotalSeconds, 0.0, WindowHost.MaxFrameSeconds);
             last = start;
             Update(dt, pointer);
-            if (_rest.ShouldDraw(resting, start, Raylib.IsWindowResized()))
+            var resized = Raylib.IsWindowResized();
+            if (_rest.ShouldDraw(resting, start, resized) && view.DrawWindowFrame(box, finger: null, Exposed(resting, resized)))
             {
-                view.DrawWindowFrame(box, finger: null);
                 _rest.Drew(start);
             }
             else
@@ -131,6 +140,21 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
                 log.Info("the window was closed before the scenario ended");
                 return 1;
         }
+    }
+
+    /// <summary>
+    /// Whether this frame must be shown even if nothing on the screen changed: the window was
+    /// exposed or uncovered (GLFW's refresh; without it, four times a second), resized, got or lost
+    /// the focus, or rests (its few draws a second repaint what a window manager may have lost);
+    /// and every frame of a screenshot run or, uncapped, of a benchmark.
+    /// </summary>
+    private bool Exposed(bool resting, bool resized)
+    {
+        var focused = Raylib.IsWindowFocused();
+        var focusChanged = focused != _wasFocused;
+        _wasFocused = focused;
+        var refresh = Display.WindowRefresh.Installed ? Display.WindowRefresh.Take() : _frames++ % 15 == 0;
+        return _showEveryFrame || _shooting || resting || resized || focusChanged || refresh;
     }
 
     /// <summary>One engine step (the audio backend steps even when the game throws).</summary>

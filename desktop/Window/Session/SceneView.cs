@@ -8,9 +8,19 @@ namespace ToothyZoo.Desktop.Window.Session;
 /// <summary>
 /// The scene drawn: into the window once a frame, letterboxed, or into a render texture of its
 /// own (screenshots). Window thread only.
+/// In the window the picture is kept in a texture of the window's size between frames: a frame
+/// first records its draw commands (<see cref="DrawRecord"/>) and draws again only the part of
+/// the screen where they differ from the last frame's, clipped to it (the same pixels a whole
+/// draw gives there), then shows the texture. A frame that changes nothing is not shown at all
+/// unless the window was exposed, resized or uncovered. TOOTHYZOO_FULL_REDRAW=1 draws every frame
+/// whole, straight into the window, as before; TOOTHYZOO_CHECK_KEPT=1 (the window checks) also
+/// draws each changed frame whole into a second texture and says when the two differ.
 /// </summary>
-internal sealed class SceneView
+internal sealed class SceneView : IDisposable
 {
+    /// <summary>Window pixels drawn again around a changed area: filtered edges reach a pixel beyond a picture.</summary>
+    private const int AreaMargin = 2;
+
     /// <summary>How long a frame may wait for pictures it has never drawn before showing.</summary>
     private static readonly TimeSpan FirstSightWait = TimeSpan.FromSeconds(3);
 
@@ -21,6 +31,14 @@ internal sealed class SceneView
     private readonly WindowLog _log;
     private readonly FrameReport _report;
     private SceneRoot? _drawnScene;
+    private readonly DrawRecord _record = new();
+    private readonly bool _retained = Environment.GetEnvironmentVariable("TOOTHYZOO_FULL_REDRAW") != "1";
+    private readonly bool _checkKept = Environment.GetEnvironmentVariable("TOOTHYZOO_CHECK_KEPT") == "1";
+    private RenderTexture2D _kept;
+    private RenderTexture2D _whole;
+    private int _checked;
+    private bool _wholeNext;
+    private bool _fingerShown;
 
     public SceneView(Engine engine, ArtLibrary art, GameFont font, RaylibDrawList drawList, WindowLog log, FrameReport report)
     {
@@ -50,11 +68,209 @@ internal sealed class SceneView
         return Letterbox.Fit(w, h, density);
     }
 
-    /// <summary>One window frame: the scene, and the scripted finger (when held) on top of it.</summary>
-    public void DrawWindowFrame(Letterbox box, PointerFrame? finger)
+    /// <summary>Pictures drawn into the kept texture by the last frame, as a share of its size (1: all of it); for the log.</summary>
+    public double LastAreaShare { get; private set; }
+
+    /// <summary>
+    /// One window frame: the scene, and the scripted finger (when held) on top of it. False when
+    /// nothing on the screen changed and it was not <paramref name="exposed"/>: nothing was shown
+    /// (the caller paces the frame and reads the window's events itself).
+    /// </summary>
+    public bool DrawWindowFrame(Letterbox box, PointerFrame? finger, bool exposed = true)
     {
-        _font.ReloadIfNeeded();
+        var reloaded = _font.ReloadIfNeeded();
+        var made = _art.ReadFromDisk + _art.Rasterised;
         _art.UploadFinished();
+        var uploaded = _art.ReadFromDisk + _art.Rasterised != made;
+        if (_retained)
+        {
+            return DrawKept(box, finger, exposed, redrawAll: reloaded || uploaded);
+        }
+
+        DrawWhole(box, finger);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(_kept))
+        {
+            Raylib.UnloadRenderTexture(_kept);
+        }
+
+        if (Raylib.IsRenderTextureValid(_whole))
+        {
+            Raylib.UnloadRenderTexture(_whole);
+        }
+
+        if (_checkKept)
+        {
+            _log.Info($"window: {_checked} kept pictures checked against a whole draw");
+        }
+    }
+
+    // The kept picture against the same frame drawn whole: every colour byte the same.
+    private unsafe void CheckKept(Letterbox box, int w, int h)
+    {
+        if (!Raylib.IsRenderTextureValid(_whole) || _whole.Texture.Width != w || _whole.Texture.Height != h)
+        {
+            if (Raylib.IsRenderTextureValid(_whole))
+            {
+                Raylib.UnloadRenderTexture(_whole);
+            }
+
+            _whole = Raylib.LoadRenderTexture(w, h);
+        }
+
+        Raylib.BeginTextureMode(_whole);
+        DrawDesignScreen(Vector2.Zero, box.PixelScale, box.PixelScale);
+        Raylib.EndTextureMode();
+        var kept = Raylib.LoadImageFromTexture(_kept.Texture);
+        var whole = Raylib.LoadImageFromTexture(_whole.Texture);
+        var a = (byte*)kept.Data;
+        var b = (byte*)whole.Data;
+        var differ = 0L;
+        for (var i = 0L; i < (long)w * h * 4; i++)
+        {
+            if ((i & 3) != 3 && a[i] != b[i])
+            {
+                differ++;
+            }
+        }
+
+        Raylib.UnloadImage(kept);
+        Raylib.UnloadImage(whole);
+        _checked++;
+        if (differ > 0)
+        {
+            _log.Error($"window: the kept picture differs from a whole draw in {differ} colour bytes ({_record.Areas.Length} areas)");
+        }
+    }
+
+    private bool DrawKept(Letterbox box, PointerFrame? finger, bool exposed, bool redrawAll)
+    {
+        _record.BeginFrame();
+        try
+        {
+            SceneDrawer.Draw(_engine, _record);
+        }
+        catch (Exception ex)
+        {
+            _log.Threw("draw", ex);
+        }
+
+        var change = _record.ChangedAreas();
+        var (w, h) = box.TargetSize;
+        if (!Raylib.IsRenderTextureValid(_kept) || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        {
+            if (Raylib.IsRenderTextureValid(_kept))
+            {
+                Raylib.UnloadRenderTexture(_kept);
+            }
+
+            _kept = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+            change = DrawRecord.Change.Everything;
+        }
+
+        if (_wholeNext || redrawAll || NewScene)
+        {
+            // A sharper picture or a new font atlas arrived: the same commands draw other pixels; a
+            // new scene's first frame asks for every picture it has (what it does not is unloaded).
+            change = DrawRecord.Change.Everything;
+        }
+
+        var fingerHeld = finger is { Held: true };
+        if (change == DrawRecord.Change.None && !exposed && !fingerHeld && !_fingerShown)
+        {
+            return false;
+        }
+
+        if (change == DrawRecord.Change.None)
+        {
+            _drawList.PixelScale = box.PixelScale;
+            foreach (var c in _record.Commands)
+            {
+                if (c.Kind == DrawRecord.Kind.Picture)
+                {
+                    _drawList.KeepInUse(c.Name!, c.Size, c.Color, c.Fill, c.Amount);
+                }
+            }
+        }
+        else
+        {
+            DrawIntoKept(box, change, w, h);
+            if (_drawList.Missing > 0)
+            {
+                // Pictures never drawn before: wait for the workers so a scene appears whole.
+                StartupClock.Mark("first draw");
+                _art.WaitForAll(FirstSightWait);
+                StartupClock.Mark("art wait");
+                DrawIntoKept(box, DrawRecord.Change.Everything, w, h);
+            }
+
+            _wholeNext = _drawList.Unready > 0;
+            if (_checkKept && !_wholeNext)
+            {
+                CheckKept(box, w, h);
+            }
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var at = new Vector2(MathF.Round(box.Offset.X), MathF.Round(box.Offset.Y));
+        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(at.X, at.Y, w / box.PixelDensity, h / box.PixelDensity), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawFinger(box, finger);
+        _fingerShown = fingerHeld;
+        Raylib.EndDrawing();
+        EndFrame();
+        _log.DrainNative();
+        _report.Shown(_art);
+        return true;
+    }
+
+    // The changed areas (design pixels, y up) into the kept texture (pixels, y down), each drawn
+    // again whole but clipped to it; or everything.
+    private void DrawIntoKept(Letterbox box, DrawRecord.Change change, int w, int h)
+    {
+        var scale = box.PixelScale;
+        Raylib.BeginTextureMode(_kept);
+        if (change == DrawRecord.Change.Everything)
+        {
+            LastAreaShare = 1.0;
+            DrawDesignScreen(Vector2.Zero, scale, scale);
+        }
+        else
+        {
+            var pixels = 0.0;
+            foreach (var area in _record.Areas)
+            {
+                var x0 = Math.Clamp((int)MathF.Floor(area.Min.X * scale) - AreaMargin, 0, w);
+                var x1 = Math.Clamp((int)MathF.Ceiling(area.Max.X * scale) + AreaMargin, 0, w);
+                var y0 = Math.Clamp((int)MathF.Floor((Letterbox.DesignHeight - area.Max.Y) * scale) - AreaMargin, 0, h);
+                var y1 = Math.Clamp((int)MathF.Ceiling((Letterbox.DesignHeight - area.Min.Y) * scale) + AreaMargin, 0, h);
+                if (x1 > x0 && y1 > y0)
+                {
+                    // Window rows (y down), as everything drawn into the texture.
+                    pixels += (double)(x1 - x0) * (y1 - y0);
+                    Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                    DrawDesignScreen(Vector2.Zero, scale, scale);
+                    Raylib.EndScissorMode();
+                }
+            }
+
+            LastAreaShare = pixels / ((double)w * h);
+        }
+
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawWhole(Letterbox box, PointerFrame? finger)
+    {
         Raylib.BeginDrawing();
         DrawSceneInWindow(box);
         if (_drawList.Missing > 0)
@@ -66,16 +282,18 @@ internal sealed class SceneView
             DrawSceneInWindow(box);
         }
 
-        if (finger is { Held: true } f)
-        {
-            // The scripted finger, for whoever watches; not part of the design screen or its screenshots.
-            var at = box.Offset + new Vector2(f.Position.X, Letterbox.DesignHeight - f.Position.Y) * box.Scale;
-            Raylib.DrawCircleV(at, 18f * box.Scale, new Color(255, 255, 255, 140));
-            Raylib.DrawCircleLinesV(at, 18f * box.Scale, new Color(40, 40, 60, 200));
-        }
-
+        DrawFinger(box, finger);
         Raylib.EndDrawing();
-        if (!ReferenceEquals(_engine.Current, _drawnScene))
+        EndFrame();
+        _log.DrainNative();
+        _report.Shown(_art);
+    }
+
+    private bool NewScene => !ReferenceEquals(_engine.Current, _drawnScene);
+
+    private void EndFrame()
+    {
+        if (NewScene)
         {
             // The first frame of a new scene: what it did not draw is unloaded at the frame's end.
             _drawnScene = _engine.Current;
@@ -83,8 +301,17 @@ internal sealed class SceneView
         }
 
         _art.EndFrame();
-        _log.DrainNative();
-        _report.Shown(_art);
+    }
+
+    private static void DrawFinger(Letterbox box, PointerFrame? finger)
+    {
+        if (finger is { Held: true } f)
+        {
+            // The scripted finger, for whoever watches; not part of the design screen or its screenshots.
+            var at = box.Offset + new Vector2(f.Position.X, Letterbox.DesignHeight - f.Position.Y) * box.Scale;
+            Raylib.DrawCircleV(at, 18f * box.Scale, new Color(255, 255, 255, 140));
+            Raylib.DrawCircleLinesV(at, 18f * box.Scale, new Color(40, 40, 60, 200));
+        }
     }
 
     /// <summary>The design screen into <paramref name="target"/>, design pixels scaled by <paramref name="pixelScale"/>.</summary>

@@ -21,6 +21,7 @@ internal sealed class WindowSession : IDisposable
     private readonly GameFont _font;
     private readonly Screenshots _shots;
     private readonly FrameLoop _loop;
+    private readonly SceneView _view;
 
     public WindowSession(HostOptions options, HostSession host, WindowLog log, QuitSignal quit, RaylibAudio audio, ArtLibrary art, GameFont font, RaylibDrawList drawList, DateTime processStart)
     {
@@ -31,7 +32,7 @@ internal sealed class WindowSession : IDisposable
         _art = art;
         _font = font;
         var report = new FrameReport(log, processStart);
-        var view = new SceneView(host.Engine, art, font, drawList, log, report);
+        var view = _view = new SceneView(host.Engine, art, font, drawList, log, report);
         _shots = new Screenshots(view, art, log);
         _loop = new FrameLoop(options, host, view, _shots, report, log, quit);
     }
@@ -79,6 +80,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         _shots.Dispose();
+        _view.Dispose();
         _art.Dispose();
         _font.Dispose();
         _audio.Dispose();

@@ -89,18 +89,19 @@ public sealed class GameFont : IDisposable
         }
     }
 
-    /// <summary>Call between frames (not while drawing into a texture).</summary>
-    public void ReloadIfNeeded()
+    /// <summary>Call between frames (not while drawing into a texture); true when the atlas was made again.</summary>
+    public bool ReloadIfNeeded()
     {
         EnsureLoaded();
         if (!_reloadWanted)
         {
-            return;
+            return false;
         }
 
         _reloadWanted = false;
         Unload();
         Load(null);
+        return true;
     }
 
     public void Dispose()

@@ -13,6 +13,19 @@ public sealed class DrawRecord : IDrawList
     private int _beforeCount = -1;
     private bool _forced;
 
+    /// <summary>What a frame changed on the screen compared with the frame before.</summary>
+    public enum Change
+    {
+        /// <summary>Every command is as before: the same pixels.</summary>
+        None,
+
+        /// <summary>Only pixels inside the area can differ.</summary>
+        Area,
+
+        /// <summary>The whole screen (the first frame, a forgotten one, the clear, most of it).</summary>
+        Everything,
+    }
+
     public enum Kind
     {
         Clear,
@@ -43,6 +56,180 @@ public sealed class DrawRecord : IDrawList
     /// <summary>Whether this frame's commands differ from the frame before's (the first frame always does).</summary>
     public bool ChangedSinceLastFrame =>
         _forced || _beforeCount != Count || !Commands.SequenceEqual(_before.AsSpan(0, _beforeCount));
+
+    /// <summary>At most this many separate areas; more are merged, the pair that grows least first.</summary>
+    public const int MaxAreas = 12;
+
+    /// <summary>Areas that together cover more than this share of the screen count as all of it (one whole draw is cheaper).</summary>
+    public const float WholeShare = 0.6f;
+
+    private readonly Area[] _areas = new Area[MaxAreas + 1];
+    private int _areaCount;
+
+    /// <summary>A part of the design screen, in design pixels (y up).</summary>
+    public readonly record struct Area(Vector2 Min, Vector2 Max)
+    {
+        public float Size => MathF.Max(0f, Max.X - Min.X) * MathF.Max(0f, Max.Y - Min.Y);
+
+        public Area Union(Area o) => new(Vector2.Min(Min, o.Min), Vector2.Max(Max, o.Max));
+
+        public bool Touches(Area o) => Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
+    }
+
+    /// <summary>The areas <see cref="ChangedAreas"/> found, apart from one another.</summary>
+    public ReadOnlySpan<Area> Areas => _areas.AsSpan(0, _areaCount);
+
+    /// <summary>
+    /// Where this frame can differ from the frame before (<see cref="Areas"/>): the boxes of the
+    /// commands that differ, in both frames, gathered into a few areas. Commands are lined up from
+    /// both ends, so one that comes or goes marks only itself and what differs between. A picture
+    /// or rectangle stays inside its size (turned: inside the circle round it); a text inside a
+    /// box as wide as its longest word and as tall as a line for each word; a changed clear is the
+    /// whole screen.
+    /// </summary>
+    public Change ChangedAreas()
+    {
+        _areaCount = 0;
+        if (_forced || _beforeCount < 0)
+        {
+            return Change.Everything;
+        }
+
+        var now = Commands;
+        var before = _before.AsSpan(0, _beforeCount);
+        var head = 0;
+        while (head < now.Length && head < before.Length && now[head].Equals(before[head]))
+        {
+            head++;
+        }
+
+        var tail = 0;
+        while (tail < now.Length - head && tail < before.Length - head && now[now.Length - 1 - tail].Equals(before[before.Length - 1 - tail]))
+        {
+            tail++;
+        }
+
+        if (head == now.Length && head == before.Length)
+        {
+            return Change.None;
+        }
+
+        if (!Gather(now[head..^tail]) || !Gather(before[head..^tail]))
+        {
+            _areaCount = 0;
+            return Change.Everything;
+        }
+
+        var screen = new Area(Vector2.Zero, new Vector2(Camera.ScreenWidth, Camera.ScreenHeight));
+        var total = 0f;
+        var kept = 0;
+        for (var i = 0; i < _areaCount; i++)
+        {
+            var a = _areas[i];
+            var clipped = new Area(Vector2.Max(a.Min, screen.Min), Vector2.Min(a.Max, screen.Max));
+            if (clipped.Size > 0f)
+            {
+                _areas[kept++] = clipped;
+                total += clipped.Size;
+            }
+        }
+
+        _areaCount = kept;
+        if (total > WholeShare * screen.Size)
+        {
+            _areaCount = 0;
+            return Change.Everything;
+        }
+
+        return kept == 0 ? Change.None : Change.Area;
+    }
+
+    private bool Gather(ReadOnlySpan<Command> commands)
+    {
+        foreach (var c in commands)
+        {
+            if (c.Kind == Kind.Clear || !Bounds(c, out var box))
+            {
+                return false;
+            }
+
+            Add(box);
+        }
+
+        return true;
+    }
+
+    private static bool Bounds(in Command c, out Area box)
+    {
+        var half = Vector2.Abs(c.Size) / 2f;
+        if (c.Kind == Kind.Text)
+        {
+            // A word wider than the box overflows it, and lines centred in the box may overflow it
+            // above and below: an em and a half a letter and a line a word bound both; the rim
+            // around an outlined text is a sixteenth of the size.
+            var text = c.Name ?? "";
+            int longest = 0, run = 0, lines = 1;
+            foreach (var ch in text)
+            {
+                if (ch is ' ' or '\n')
+                {
+                    lines++;
+                    run = 0;
+                }
+                else
+                {
+                    longest = Math.Max(longest, ++run);
+                }
+            }
+
+            var rim = (c.Extra / 8f) + 2f;
+            half = new Vector2(MathF.Max(half.X, longest * c.Extra * 0.75f) + rim, MathF.Max(half.Y, lines * c.Extra * 0.75f) + rim);
+        }
+        else if (c.Rotation != 0f)
+        {
+            half = new Vector2(half.Length());
+        }
+
+        box = new Area(c.Center - half, c.Center + half);
+        return float.IsFinite(box.Min.X) && float.IsFinite(box.Min.Y) && float.IsFinite(box.Max.X) && float.IsFinite(box.Max.Y);
+    }
+
+    // Into the first area it touches (and those that then touch it); past the most, the pair
+    // whose union adds least is merged.
+    private void Add(Area box)
+    {
+        for (var i = 0; i < _areaCount; i++)
+        {
+            if (_areas[i].Touches(box))
+            {
+                _areas[i] = _areas[i].Union(box);
+                return;
+            }
+        }
+
+        _areas[_areaCount++] = box;
+        if (_areaCount <= MaxAreas)
+        {
+            return;
+        }
+
+        int bestI = 0, bestJ = 1;
+        var bestGrowth = float.MaxValue;
+        for (var i = 0; i < _areaCount; i++)
+        {
+            for (var j = i + 1; j < _areaCount; j++)
+            {
+                var growth = _areas[i].Union(_areas[j]).Size - _areas[i].Size - _areas[j].Size;
+                if (growth < bestGrowth)
+                {
+                    (bestI, bestJ, bestGrowth) = (i, j, growth);
+                }
+            }
+        }
+
+        _areas[bestI] = _areas[bestI].Union(_areas[bestJ]);
+        _areas[bestJ] = _areas[--_areaCount];
+    }
 
     /// <summary>Forgets the frame before, so the next comparison says changed (a window exposed or resized).</summary>
     public void Invalidate() => _forced = true;

@@ -174,6 +174,120 @@ public class RenderingTests
     }
 
     [Fact]
+    public void The_changed_areas_hold_what_changed_where_it_was_and_where_it_is_now()
+    {
+        SpriteRenderer a = null!, b = null!, c = null!;
+        UIText label = null!;
+        var world = new TestWorld(build: e =>
+        {
+            e.CreateObject("cam").AddComponent<Camera>();
+            a = Sprite(e, "a", 0);
+            b = Sprite(e, "b", 0);
+            b.Owner.LocalPosition = new Vector3(3f, 0f, 0f);
+            c = Sprite(e, "c", 0);
+            c.Owner.LocalPosition = new Vector3(-3f, 2f, 0f);
+            c.Owner.SetActive(false);
+            var canvas = e.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            label = canvas.CreateChild("label").AddComponent<UIText>();
+            label.Size = new Vector2(200f, 60f);
+            label.FontSize = 40f;
+            label.Text = "hi";
+        }).Boot();
+        var camera = world.Engine.FindComponent<Camera>()!;
+        var px = 1f / camera.UnitsPerPixel; // a sprite of size 1 is this many pixels wide
+        var record = new DrawRecord();
+        DrawRecord.Change Frame()
+        {
+            world.Step();
+            record.BeginFrame();
+            SceneDrawer.Draw(world.Engine, record);
+            return record.ChangedAreas();
+        }
+
+        void AssertAreas(string what, params (Vector2 Min, Vector2 Max)[] expected)
+        {
+            Assert.Equal(DrawRecord.Change.Area, Frame());
+            var areas = record.Areas.ToArray();
+            Assert.True(areas.Length == expected.Length, $"{what}: {string.Join(", ", areas)}");
+            foreach (var (min, max) in expected)
+            {
+                Assert.True(areas.Any(r => Vector2.Distance(r.Min, min) < 0.01f && Vector2.Distance(r.Max, max) < 0.01f), $"{what}: {string.Join(", ", areas)}");
+            }
+
+            Assert.Equal(DrawRecord.Change.None, Frame());
+        }
+
+        Assert.Equal(DrawRecord.Change.Everything, Frame()); // nothing before the first
+        Assert.Equal(DrawRecord.Change.None, Frame());
+
+        var centre = camera.WorldToScreen(Vector3.Zero);
+        a.Owner.LocalPosition = new Vector3(1f, 0f, 0f);
+        AssertAreas("moved one unit right: where it was and is, as one", (centre - new Vector2(px / 2f), centre + new Vector2(px * 1.5f, px / 2f)));
+
+        var atB = camera.WorldToScreen(b.Owner.Position);
+        var r = px / 2f * MathF.Sqrt(2f);
+        b.Owner.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        AssertAreas("turned: the square round its circle", (atB - new Vector2(r), atB + new Vector2(r)));
+
+        // Coming into the middle of the list, it marks only itself; two far apart stay two.
+        var atC = camera.WorldToScreen(c.Owner.Position);
+        c.Owner.SetActive(true);
+        b.Owner.LocalEulerAngles = Vector3.Zero;
+        AssertAreas("appeared, and turned back", (atC - new Vector2(px / 2f), atC + new Vector2(px / 2f)), (atB - new Vector2(r), atB + new Vector2(r)));
+
+        // A text may leave its box: a letter's em and a half for its longest word, a line a word.
+        label.Text = "hello there";
+        var rim = (40f / 8f) + 2f;
+        AssertAreas("a text", (new Vector2(960f - (5 * 30f) - rim, 540f - (2 * 30f) - rim), new Vector2(960f + (5 * 30f) + rim, 540f + (2 * 30f) + rim)));
+
+        // Most of the screen at once: drawn whole.
+        a.Size = new Vector2(20f, 20f);
+        Assert.Equal(DrawRecord.Change.Everything, Frame());
+        Assert.True(record.Areas.IsEmpty);
+        record.Invalidate();
+        Assert.Equal(DrawRecord.Change.Everything, Frame());
+        Assert.Equal(DrawRecord.Change.None, Frame());
+    }
+
+    [Fact]
+    public void Changes_all_over_the_screen_are_kept_in_a_few_areas_that_cover_each_of_them()
+    {
+        var sprites = new List<SpriteRenderer>();
+        var world = new TestWorld(build: e =>
+        {
+            e.CreateObject("cam").AddComponent<Camera>();
+            for (var i = 0; i < 20; i++)
+            {
+                var s = Sprite(e, "s" + i, 0);
+                s.Size = new Vector2(0.2f, 0.2f);
+                s.Owner.LocalPosition = new Vector3(-8f + (i % 5 * 4f), -4f + (i / 5 * 2.5f), 0f);
+                sprites.Add(s);
+            }
+        }).Boot();
+        var record = new DrawRecord();
+        record.BeginFrame();
+        SceneDrawer.Draw(world.Engine, record);
+        var before = record.Commands.ToArray();
+        foreach (var s in sprites)
+        {
+            s.Color = new Vector4(1f, 1f, 1f, 0.9f);
+        }
+
+        world.Step();
+        record.BeginFrame();
+        SceneDrawer.Draw(world.Engine, record);
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        var areas = record.Areas.ToArray();
+        Assert.InRange(areas.Length, 1, DrawRecord.MaxAreas);
+        foreach (var c in before.Where(c => c.Kind == DrawRecord.Kind.Picture))
+        {
+            Assert.Contains(areas, a => a.Min.X <= c.Center.X - (c.Size.X / 2f) && a.Max.X >= c.Center.X + (c.Size.X / 2f)
+                && a.Min.Y <= c.Center.Y - (c.Size.Y / 2f) && a.Max.Y >= c.Center.Y + (c.Size.Y / 2f));
+        }
+    }
+
+    [Fact]
     public void A_particle_burst_runs_on_game_time_and_its_particles_die_after_their_lifetime()
     {
         ParticleEffect effect = null!;
