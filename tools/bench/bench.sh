@@ -215,3 +215,5 @@ echo
 "$harness" levels "$root/content"
 echo
 "$harness" contacts "$root/content"
+echo
+"$harness" drawn "$root/content"

@@ -82,11 +82,20 @@ internal sealed class SceneView : IDisposable
         var made = _art.ReadFromDisk + _art.Rasterised;
         _art.UploadFinished();
         var uploaded = _art.ReadFromDisk + _art.Rasterised != made;
-        if (_retained)
+        if (_retained && FitsScreen(box))
         {
             return DrawKept(box, finger, exposed, redrawAll: reloaded || uploaded);
         }
 
+        // A window larger than its screen (before it is fitted back) keeps no picture of that
+        // size: it would hold as much memory again as the window itself.
+        if (Raylib.IsRenderTextureValid(_kept))
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            _kept = default;
+        }
+
+        _record.Invalidate();
         DrawWhole(box, finger);
         return true;
     }
@@ -186,18 +195,7 @@ internal sealed class SceneView : IDisposable
             return false;
         }
 
-        if (change == DrawRecord.Change.None)
-        {
-            _drawList.PixelScale = box.PixelScale;
-            foreach (var c in _record.Commands)
-            {
-                if (c.Kind == DrawRecord.Kind.Picture)
-                {
-                    _drawList.KeepInUse(c.Name!, c.Size, c.Color, c.Fill, c.Amount);
-                }
-            }
-        }
-        else
+        if (change != DrawRecord.Change.None)
         {
             DrawIntoKept(box, change, w, h);
             if (_drawList.Missing > 0)
@@ -213,6 +211,18 @@ internal sealed class SceneView : IDisposable
             if (_checkKept && !_wholeNext)
             {
                 CheckKept(box, w, h);
+            }
+        }
+
+        // Every picture on the screen stays in use, as a whole draw would keep it (a still frame
+        // and the parts outside the changed areas draw none): the art library keeps and drops
+        // sizes by use, so a screenshot taken later is the picture it always was.
+        _drawList.PixelScale = box.PixelScale;
+        foreach (var c in _record.Commands)
+        {
+            if (c.Kind == DrawRecord.Kind.Picture)
+            {
+                _drawList.KeepInUse(c.Name!, c.Size, c.Color, c.Fill, c.Amount);
             }
         }
 
@@ -242,7 +252,7 @@ internal sealed class SceneView : IDisposable
         if (change == DrawRecord.Change.Everything)
         {
             LastAreaShare = 1.0;
-            DrawDesignScreen(Vector2.Zero, scale, scale);
+            DrawDesignScreen(Vector2.Zero, scale, scale, replay: true);
         }
         else
         {
@@ -258,7 +268,12 @@ internal sealed class SceneView : IDisposable
                     // Window rows (y down), as everything drawn into the texture.
                     pixels += (double)(x1 - x0) * (y1 - y0);
                     Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-                    DrawDesignScreen(Vector2.Zero, scale, scale);
+
+                    // The clipped rectangle back in design pixels (y up), a pixel wider.
+                    var within = new DrawRecord.Area(
+                        new Vector2((x0 / scale) - 1f, Letterbox.DesignHeight - (y1 / scale) - 1f),
+                        new Vector2((x1 / scale) + 1f, Letterbox.DesignHeight - (y0 / scale) + 1f));
+                    DrawDesignScreen(Vector2.Zero, scale, scale, replay: true, within);
                     Raylib.EndScissorMode();
                 }
             }
@@ -287,6 +302,15 @@ internal sealed class SceneView : IDisposable
         EndFrame();
         _log.DrainNative();
         _report.Shown(_art);
+    }
+
+    private static bool FitsScreen(Letterbox box)
+    {
+        var (w, h) = box.TargetSize;
+        var monitor = Raylib.GetCurrentMonitor();
+        var screenW = Raylib.GetMonitorWidth(monitor) * box.PixelDensity;
+        var screenH = Raylib.GetMonitorHeight(monitor) * box.PixelDensity;
+        return screenW <= 0 || screenH <= 0 || (w <= screenW + 1 && h <= screenH + 1);
     }
 
     private bool NewScene => !ReferenceEquals(_engine.Current, _drawnScene);
@@ -345,7 +369,7 @@ internal sealed class SceneView : IDisposable
     /// <paramref name="offset"/> and scaled by <paramref name="scale"/>, premultiplied blending.
     /// An exception from the game is reported and the frame goes on.
     /// </summary>
-    private void DrawDesignScreen(Vector2 offset, float scale, float pixelScale)
+    private void DrawDesignScreen(Vector2 offset, float scale, float pixelScale, bool replay = false, DrawRecord.Area? within = null)
     {
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -356,7 +380,15 @@ internal sealed class SceneView : IDisposable
         _drawList.BeginFrame();
         try
         {
-            SceneDrawer.Draw(_engine, _drawList);
+            if (replay)
+            {
+                // The commands this frame recorded, those that can reach the area only.
+                _record.Replay(_drawList, within);
+            }
+            else
+            {
+                SceneDrawer.Draw(_engine, _drawList);
+            }
         }
         catch (Exception ex)
         {

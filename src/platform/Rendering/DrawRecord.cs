@@ -58,7 +58,7 @@ public sealed class DrawRecord : IDrawList
         _forced || _beforeCount != Count || !Commands.SequenceEqual(_before.AsSpan(0, _beforeCount));
 
     /// <summary>At most this many separate areas; more are merged, the pair that grows least first.</summary>
-    public const int MaxAreas = 12;
+    public const int MaxAreas = 16;
 
     /// <summary>Areas that together cover more than this share of the screen count as all of it (one whole draw is cheaper).</summary>
     public const float WholeShare = 0.6f;
@@ -82,7 +82,8 @@ public sealed class DrawRecord : IDrawList
     /// <summary>
     /// Where this frame can differ from the frame before (<see cref="Areas"/>): the boxes of the
     /// commands that differ, in both frames, gathered into a few areas. Commands are lined up from
-    /// both ends, so one that comes or goes marks only itself and what differs between. A picture
+    /// both ends, so one that comes or goes marks only itself and what lies between; with as many
+    /// between as before, only the pairs that differ count. A picture
     /// or rectangle stays inside its size (turned: inside the circle round it); a text inside a
     /// box as wide as its longest word and as tall as a line for each word; a changed clear is the
     /// whole screen.
@@ -114,7 +115,14 @@ public sealed class DrawRecord : IDrawList
             return Change.None;
         }
 
-        if (!Gather(now[head..^tail]) || !Gather(before[head..^tail]))
+        // As many between as before: pair them and mark only the pairs that differ (a layer that
+        // stays between two changes is not one); otherwise all of both.
+        var nowBetween = now[head..^tail];
+        var beforeBetween = before[head..^tail];
+        var gathered = nowBetween.Length == beforeBetween.Length
+            ? GatherPairs(nowBetween, beforeBetween)
+            : Gather(nowBetween) && Gather(beforeBetween);
+        if (!gathered)
         {
             _areaCount = 0;
             return Change.Everything;
@@ -142,6 +150,51 @@ public sealed class DrawRecord : IDrawList
         }
 
         return kept == 0 ? Change.None : Change.Area;
+    }
+
+    /// <summary>
+    /// This frame's commands again, into another list, in order: all of them, or (with
+    /// <paramref name="within"/>) the clear and those whose box touches the area, which are all
+    /// that can draw a pixel inside it.
+    /// </summary>
+    public void Replay(IDrawList list, Area? within = null)
+    {
+        foreach (var c in Commands)
+        {
+            if (within is { } area && c.Kind != Kind.Clear && Bounds(c, out var box) && !box.Touches(area))
+            {
+                continue;
+            }
+
+            switch (c.Kind)
+            {
+                case Kind.Clear:
+                    list.Clear(c.Color);
+                    break;
+                case Kind.Picture:
+                    list.Picture(c.Name!, c.Center, c.Size, c.Rotation, c.Color, c.FlipX, c.Fill, c.Amount);
+                    break;
+                case Kind.Rect:
+                    list.Rect(c.Center, c.Size, c.Rotation, c.Color, c.Extra, c.Fill, c.Amount);
+                    break;
+                case Kind.Text:
+                    list.Text(c.Name!, c.Center, c.Size, c.Extra, c.Color, c.Align, c.Outline);
+                    break;
+            }
+        }
+    }
+
+    private bool GatherPairs(ReadOnlySpan<Command> now, ReadOnlySpan<Command> before)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (!now[i].Equals(before[i]) && !(Gather(now.Slice(i, 1)) && Gather(before.Slice(i, 1))))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Gather(ReadOnlySpan<Command> commands)

@@ -236,6 +236,22 @@ public class RenderingTests
         b.Owner.LocalEulerAngles = Vector3.Zero;
         AssertAreas("appeared, and turned back", (atC - new Vector2(px / 2f), atC + new Vector2(px / 2f)), (atB - new Vector2(r), atB + new Vector2(r)));
 
+        // A layer over the whole screen that stays as it is between two changes is not one of them.
+        var veil = world.Engine.CreateObject("veil");
+        veil.LocalPosition = new Vector3(0f, 0f, 0f);
+        var cover = Sprite(world.Engine, "veil", 0);
+        cover.Owner.SetParent(veil);
+        cover.Size = new Vector2(20f, 12f);
+        c.SortingOrder = 1; // over the veil, which lies over a
+        Assert.Equal(DrawRecord.Change.Everything, Frame()); // it came: most of the screen
+        Assert.Equal(DrawRecord.Change.None, Frame());
+        a.Owner.LocalPosition = Vector3.Zero;
+        c.Owner.LocalPosition += new Vector3(0f, 0.5f, 0f);
+        AssertAreas("two changes with the veil between", (centre - new Vector2(px / 2f), centre + new Vector2(px * 1.5f, px / 2f)), (atC - new Vector2(px / 2f), atC + new Vector2(px / 2f, px)));
+        cover.Owner.Destroy();
+        Assert.Equal(DrawRecord.Change.Everything, Frame());
+        Assert.Equal(DrawRecord.Change.None, Frame());
+
         // A text may leave its box: a letter's em and a half for its longest word, a line a word.
         label.Text = "hello there";
         var rim = (40f / 8f) + 2f;

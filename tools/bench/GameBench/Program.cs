@@ -19,6 +19,7 @@ namespace GameBench;
 /// idle and with the finger down (a tool dragged), and simulation speed in game time per real time.
 /// contacts CONTENT: a scene generated from a level's trigger areas and objects, tiled 1, 10 and
 /// 100 times side by side, with a tenth of the areas moving: time and bytes of one contact step.
+/// drawn CONTENT: the pixels a frame draws in every scene, whole and only where it changed (<see cref="Drawn"/>).
 /// </summary>
 public static class Program
 {
@@ -32,18 +33,19 @@ public static class Program
         {
             "levels" => Levels(content),
             "contacts" => Contacts(content, args.Length > 2 ? args[2] : "Level_4Lion"),
+            "drawn" => Drawn.Run(content),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("GameBench levels|contacts CONTENT [LEVEL]");
+        Console.Error.WriteLine("GameBench levels|contacts|drawn CONTENT [LEVEL]");
         return 2;
     }
 
     private static Engine NewEngine(ISceneSource scenes, string content, string prefsDir) =>
-        new(HeadlessServices.Create(scenes, content, new PreferenceStore(prefsDir), new QuietLog()));
+        new HostSession(HeadlessServices.Create(scenes, content, new PreferenceStore(prefsDir), new QuietLog())).Engine;
 
     private static int Levels(string content)
     {
