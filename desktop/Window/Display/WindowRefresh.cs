@@ -40,7 +40,12 @@ internal static unsafe class WindowRefresh
                 return "window refresh: the raylib library is not mapped";
             }
 
-            var symbols = ElfSymbols.Read(library, "InitWindow", "glfwSetWindowRefreshCallback", "glfwGetCurrentContext");
+            var symbols = ElfSymbols.Read(library, out var problem, "InitWindow", "glfwSetWindowRefreshCallback", "glfwGetCurrentContext");
+            if (problem is not null)
+            {
+                return "window refresh: " + problem;
+            }
+
             if (symbols.Count < 3)
             {
                 return "window refresh: the raylib library has no symbol table";

@@ -132,7 +132,7 @@ internal sealed class SceneView : IDisposable
         }
 
         Raylib.BeginTextureMode(_whole);
-        DrawDesignScreen(Vector2.Zero, box.PixelScale, box.PixelScale);
+        DrawDesignScreen(Vector2.Zero, box.PixelScale, ArtScale(box));
         Raylib.EndTextureMode();
         var kept = Raylib.LoadImageFromTexture(_kept.Texture);
         var whole = Raylib.LoadImageFromTexture(_whole.Texture);
@@ -217,7 +217,7 @@ internal sealed class SceneView : IDisposable
         // Every picture on the screen stays in use, as a whole draw would keep it (a still frame
         // and the parts outside the changed areas draw none): the art library keeps and drops
         // sizes by use, so a screenshot taken later is the picture it always was.
-        _drawList.PixelScale = box.PixelScale;
+        _drawList.PixelScale = ArtScale(box);
         foreach (var c in _record.Commands)
         {
             if (c.Kind == DrawRecord.Kind.Picture)
@@ -248,11 +248,12 @@ internal sealed class SceneView : IDisposable
     private void DrawIntoKept(Letterbox box, DrawRecord.Change change, int w, int h)
     {
         var scale = box.PixelScale;
+        var art = ArtScale(box);
         Raylib.BeginTextureMode(_kept);
         if (change == DrawRecord.Change.Everything)
         {
             LastAreaShare = 1.0;
-            DrawDesignScreen(Vector2.Zero, scale, scale, replay: true);
+            DrawDesignScreen(Vector2.Zero, scale, art, replay: true);
         }
         else
         {
@@ -273,7 +274,7 @@ internal sealed class SceneView : IDisposable
                     var within = new DrawRecord.Area(
                         new Vector2((x0 / scale) - 1f, Letterbox.DesignHeight - (y1 / scale) - 1f),
                         new Vector2((x1 / scale) + 1f, Letterbox.DesignHeight - (y0 / scale) + 1f));
-                    DrawDesignScreen(Vector2.Zero, scale, scale, replay: true, within);
+                    DrawDesignScreen(Vector2.Zero, scale, art, replay: true, within);
                     Raylib.EndScissorMode();
                 }
             }
@@ -304,12 +305,14 @@ internal sealed class SceneView : IDisposable
         _report.Shown(_art);
     }
 
-    private static bool FitsScreen(Letterbox box)
+    /// <summary>Framebuffer pixels per design pixel the art is made for: at most the screen's, as in a whole draw.</summary>
+    private float ArtScale(Letterbox box) => box.ArtPixelScale(Screen.Width, Screen.Height, Screen.Density);
+
+    private bool FitsScreen(Letterbox box)
     {
         var (w, h) = box.TargetSize;
-        var monitor = Raylib.GetCurrentMonitor();
-        var screenW = Raylib.GetMonitorWidth(monitor) * box.PixelDensity;
-        var screenH = Raylib.GetMonitorHeight(monitor) * box.PixelDensity;
+        var screenW = Screen.Width * box.PixelDensity;
+        var screenH = Screen.Height * box.PixelDensity;
         return screenW <= 0 || screenH <= 0 || (w <= screenW + 1 && h <= screenH + 1);
     }
 
