@@ -116,19 +116,24 @@ check "macOS: the zip is named for its version and keeps the executable bit" \
     inspect zip-exec "$out/ToothyZoo-$version-macos-arm64.zip" "ToothyZoo-$version-macos-arm64/Toothy Zoo.app/Contents/MacOS/ToothyZoo.Desktop"
 
 # ---------------------------------------------------------------- sizes
-# Each package carries only what the game uses: at most half of what the untrimmed builds
-# weighed (113, 110 and 121 MB unpacked; 51.5, 51.2 and 50.5 MB packed).
-size_within() { # size_within LABEL PATH MAX-BYTES
-    local bytes
-    bytes=$(du -sb "$2" | cut -f1)
-    [ "$bytes" -le "$3" ] || { echo "$1 is $bytes bytes, more than $3"; return 1; }
+# Each package carries only what the game uses: the program, runtime and libraries at most half
+# of what the untrimmed builds weighed, measured without the content (which grows with the game):
+# 111.4, 108.2 and 120.2 MB unpacked, 47.6, 47.3 and 46.7 MB as a gzipped tar.
+size_within() { # size_within FOLDER CONTENT MAX-UNPACKED MAX-PACKED
+    local all content unpacked packed
+    all=$(du -sb "$1" | cut -f1)
+    content=$(du -sb "$2" | cut -f1)
+    unpacked=$((all - content))
+    packed=$(tar -C "$(dirname "$1")" -cf - --exclude="$(basename "$1")/${2#"$1"/}" "$(basename "$1")" | gzip | wc -c)
+    [ "$unpacked" -le "$3" ] || { echo "without its content it is $unpacked bytes, more than $3"; return 1; }
+    [ "$packed" -le "$4" ] || { echo "without its content it packs to $packed bytes, more than $4"; return 1; }
 }
-check "sizes: Linux at most 56 MB unpacked and 25.7 MB packed" bash -c "$(declare -f size_within);
-    size_within folder '$linux' 56000000 && size_within archive '$out/toothyzoo-$version-linux-x64.tar.gz' 25700000"
-check "sizes: Windows at most 55 MB unpacked and 25.6 MB packed" bash -c "$(declare -f size_within);
-    size_within folder '$win' 55000000 && size_within archive '$out/ToothyZoo-$version-windows-x64.zip' 25600000"
-check "sizes: macOS at most 60 MB unpacked and 25.2 MB packed" bash -c "$(declare -f size_within);
-    size_within folder '$mac' 60000000 && size_within archive '$out/ToothyZoo-$version-macos-arm64.zip' 25200000"
+check "sizes: Linux without its content at most 55.7 MB unpacked and 23.8 MB packed" bash -c "$(declare -f size_within);
+    size_within '$linux' '$linux/game/content' 55700000 23800000"
+check "sizes: Windows without its content at most 54.1 MB unpacked and 23.7 MB packed" bash -c "$(declare -f size_within);
+    size_within '$win' '$win/content' 54100000 23700000"
+check "sizes: macOS without its content at most 60.1 MB unpacked and 23.3 MB packed" bash -c "$(declare -f size_within);
+    size_within '$mac' '$app/Contents/Resources/content' 60100000 23300000"
 
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
