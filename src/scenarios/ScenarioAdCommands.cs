@@ -27,6 +27,18 @@ public sealed record AdsRewardCommand(int Line) : ScenarioCommand(Line)
     public override string ToString() => "ads reward";
 }
 
+/// <summary>From here on "ads sent" counts only the requests made after this line.</summary>
+public sealed record AdsMarkCommand(int Line) : ScenarioCommand(Line)
+{
+    public override string ToString() => "ads mark";
+}
+
+/// <summary>Holds when exactly this many ad requests have left the device since the last mark (or the start).</summary>
+public sealed record AdsSentCommand(int Line, int Count) : ScenarioCommand(Line)
+{
+    public override string ToString() => "ads sent " + Count.ToString(CultureInfo.InvariantCulture);
+}
+
 /// <summary>Reads the open parental gate's numbers and taps them, as a grown-up would.</summary>
 public sealed record GatePassCommand(int Line) : ScenarioCommand(Line)
 {

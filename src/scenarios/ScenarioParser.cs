@@ -238,7 +238,7 @@ public static class ScenarioParser
 
     private static ScenarioCommand ParseAds(Words w, int line)
     {
-        const string Forms = "ads fill KIND F, ads latency [KIND] S, ads close or ads reward";
+        const string Forms = "ads fill KIND F, ads latency [KIND] S, ads close, ads reward, ads mark or ads sent N";
         var what = w.Word(Forms);
         switch (what)
         {
@@ -269,6 +269,10 @@ public static class ScenarioParser
                 return new AdsCloseCommand(line);
             case "reward":
                 return new AdsRewardCommand(line);
+            case "mark":
+                return new AdsMarkCommand(line);
+            case "sent":
+                return new AdsSentCommand(line, w.Count("a number of requests"));
             default:
                 throw new FormatException($"unknown ads command \"{what}\": write {Forms}");
         }

@@ -1,12 +1,16 @@
+using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using ToothyZoo.Platform.Ads;
-using ToothyZoo.Platform.Texts;
 
 namespace ToothyZoo.Scenarios;
 
 /// <summary>The ad network's commands, the parental gate and calls of bound operations.</summary>
 public sealed partial class ScenarioRunner
 {
+    // Requests before this index are left out of "ads sent".
+    private int _adsMark;
+
     private void RunAdsCommand(ScenarioCommand command)
     {
         var settings = Engine.Ads.Settings;
@@ -34,6 +38,20 @@ public sealed partial class ScenarioRunner
                 }
 
                 break;
+            case AdsMarkCommand:
+                _adsMark = Engine.Ads.Requests.Count;
+                break;
+            case AdsSentCommand c:
+                {
+                    var sent = Engine.Ads.Requests.Skip(_adsMark).Where(r => r.Sent).Select(r => AdsWords.Name(r.Kind)).ToArray();
+                    if (sent.Length != c.Count)
+                    {
+                        throw Fail($"expected {c.Count} ad requests sent since the mark, saw {sent.Length}" + (sent.Length > 0 ? $" ({string.Join(", ", sent)})" : ""));
+                    }
+
+                    break;
+                }
+
             case CallCommand c:
                 Call(c);
                 break;
@@ -69,7 +87,7 @@ public sealed partial class ScenarioRunner
         yield return Up();
     }
 
-    /// <summary>Reads the gate's question ("seven, two, nine") and taps those number buttons.</summary>
+    /// <summary>Reads the gate's question ("237 + 158 = ?"), works out the sum and types its digits.</summary>
     private IEnumerable<PointerFrame> PassGate()
     {
         RequireReleased("gate pass");
@@ -80,19 +98,22 @@ public sealed partial class ScenarioRunner
             throw Fail("expected the parental gate open, saw it closed");
         }
 
-        foreach (var word in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        var sum = GateSum().Match(text);
+        if (!sum.Success)
         {
-            // The number words of the game's language, as the gate writes them.
-            var digit = Array.FindIndex(TextKeys.GateNumbers, key => Engine.Texts[key] == word);
-            if (digit < 0)
-            {
-                throw Fail($"expected the gate to ask for numbers in words, saw \"{text}\"");
-            }
+            throw Fail($"expected the gate to ask for a sum, saw \"{text}\"");
+        }
 
+        var answer = int.Parse(sum.Groups[1].Value, CultureInfo.InvariantCulture) + int.Parse(sum.Groups[2].Value, CultureInfo.InvariantCulture);
+        foreach (var digit in answer.ToString(CultureInfo.InvariantCulture))
+        {
             yield return Down(At($"ParentalGate/Panel/Digit{digit}", "gate pass"));
             yield return Up();
         }
     }
+
+    [GeneratedRegex(@"(\d+) \+ (\d+)")]
+    private static partial Regex GateSum();
 
     private bool IsActive(string path) => CheckActive(ScenarioTarget.Parse(new ScenarioToken(path, false)), true).Holds;
 

@@ -279,7 +279,7 @@ public sealed partial class ScenarioRunner
             case ScreenshotCommand c:
                 Screenshot?.Invoke(c.Path);
                 break;
-            case AdsFillCommand or AdsLatencyCommand or AdsRewardCommand or CallCommand:
+            case AdsFillCommand or AdsLatencyCommand or AdsRewardCommand or AdsMarkCommand or AdsSentCommand or CallCommand:
                 RunAdsCommand(command);
                 break;
             default:

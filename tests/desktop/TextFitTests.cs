@@ -49,7 +49,7 @@ public sealed class TextFitTests
         var places = Places(language);
         foreach (var place in places)
         {
-            foreach (var (key, text) in Shown(place, texts))
+            foreach (var (key, text) in Shown(place, texts, language))
             {
                 // In window pixels: the box, the size and the least size all scale with the window.
                 var box = place.Box * scale;
@@ -94,14 +94,19 @@ public sealed class TextFitTests
         Assert.Single(fitted.Lines);
     }
 
-    private static IEnumerable<(string Key, string Text)> Shown(Place place, IReadOnlyDictionary<string, string> texts)
+    private static IEnumerable<(string Key, string Text)> Shown(Place place, IReadOnlyDictionary<string, string> texts, string language)
     {
         if (place.Keys.Count == 0)
         {
-            // The gate asks for three numbers: the widest word three times is the widest question.
-            var words = TextKeys.GateNumbers.Select(k => texts[k]).ToList();
-            var widest = words.MaxBy(w => Font.Value.Measure(w, place.FontSize))!;
-            yield return ("gate.number.*", $"{widest}, {widest}, {widest}");
+            // The gate's question: a sum, or while it waits the time left in words (the longest
+            // forms of the first five lockouts' countdowns).
+            yield return ("gate sum", "888 + 888 = ?");
+            var table = new TextTable(Content.Root, language, null);
+            foreach (var seconds in (int[])[1, 22, 59, 119, 479, 959])
+            {
+                yield return (TextKeys.GateWait, string.Format(System.Globalization.CultureInfo.InvariantCulture, texts[TextKeys.GateWait], ParentalGate.WaitText(table, seconds)));
+            }
+
             yield break;
         }
 
@@ -110,6 +115,17 @@ public sealed class TextFitTests
             yield return (key, texts[key]);
         }
     }
+
+    // Labels of the grown-ups' corner and the rest scene that the code writes (their templates
+    // measured with the placeholders in: "{0}" is about as wide as the two digits it stands for).
+    private static IReadOnlyList<string>? FilledByCode(string path) =>
+        path.EndsWith("GrownUps/Panel/Card/Main/Ads/Label", StringComparison.Ordinal) ? [TextKeys.CornerAdsOn, TextKeys.CornerAdsOff, TextKeys.CornerAdsNotAsked]
+        : path.EndsWith("GrownUps/Panel/Card/Main/PlayTime/Label", StringComparison.Ordinal) ? [TextKeys.CornerTimeNone, TextKeys.CornerTimeLeft]
+        : path.Contains("GrownUps/Panel/Card/Main/PlayTime/Limit", StringComparison.Ordinal) ? [TextKeys.CornerLimitOff, TextKeys.CornerLimitMinutes]
+        : path.EndsWith("GrownUps/Panel/Card/Afresh/Question", StringComparison.Ordinal) ? [TextKeys.CornerAfreshQuestion, TextKeys.CornerAfreshDone]
+        : path.EndsWith("GrownUps/Panel/Card/Keeps/List", StringComparison.Ordinal) ? [TextKeys.CornerKeepsText]
+        : path.EndsWith("GrownUpPanel/Dialog/GoOnBtn/Label", StringComparison.Ordinal) ? [TextKeys.RestPlayOn, TextKeys.RestPlayMore]
+        : null;
 
     private static IReadOnlyDictionary<string, string> Texts(string language) =>
         TextTable.Parse(File.ReadAllBytes(TextTable.FilePath(Content.Root, language)), language);
@@ -132,7 +148,7 @@ public sealed class TextFitTests
             var hintLabels = engine.FindComponentsIncludingInactive<LevelController>().Select(c => c.indicationtxt).ToHashSet();
             foreach (var label in engine.FindComponentsIncludingInactive<UIText>())
             {
-                var keys = label.Key is { } key ? [key] : hintLabels.Contains(label) ? hints : null;
+                var keys = label.Key is { } key ? [key] : hintLabels.Contains(label) ? hints : FilledByCode(label.Owner.Path);
                 if (keys is not null)
                 {
                     places.Add(new Place($"{scene}: {label.Owner.Path}", label.Size, label.FontSize, label.Align, keys));
@@ -143,6 +159,7 @@ public sealed class TextFitTests
         // The gate and the ads, built as the game builds them when they first show.
         var prefs = new PreferenceStore(null);
         prefs.SetString(Languages.PrefKey, language);
+        prefs.SetInt(ConsentInformation.AnswerKey, ConsentInformation.Consented);
         var world = new TestWorld(prefs: prefs);
         world.Boot();
         ParentalGate.Ask(world.Engine, () => { });
@@ -171,8 +188,9 @@ public sealed class TextFitTests
         {
             var path = label.Owner.Path;
             IReadOnlyList<string>? keys = label.Key is { } key ? (houseAds.Contains(key) ? houseAds : [key])
-                : path.EndsWith("ParentalGate/Panel/Hint", StringComparison.Ordinal) ? [TextKeys.GateAsk, TextKeys.GateRetry]
+                : path.EndsWith("ParentalGate/Panel/Hint", StringComparison.Ordinal) ? [TextKeys.GateAsk, TextKeys.GateRetry, TextKeys.GateLocked]
                 : path.EndsWith("ParentalGate/Panel/Question", StringComparison.Ordinal) ? []
+                : path.EndsWith("ParentalGate/Panel/Entry", StringComparison.Ordinal) ? [TextKeys.GateWaitThen]
                 : null;
             if (keys is not null)
             {

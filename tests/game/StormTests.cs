@@ -1,3 +1,5 @@
+using ToothyZoo.Game.Ads;
+using ToothyZoo.Game.GrownUps;
 using ToothyZoo.Game.Levels;
 using ToothyZoo.Game.MiniGames;
 using ToothyZoo.Game.Settings;
@@ -210,6 +212,21 @@ public class StormTests
             }
 
             Idle(3.0);
+
+            // A parental gate (the grown-ups' corner, the rate button) or the corner itself left
+            // open covers the settings popup: a child closes them with their crosses.
+            if (ParentalGate.Find(Engine) is { IsOpen: true } gate)
+            {
+                Tap(gate.Owner.FindChild("Panel/Close")!);
+                Idle(1.0);
+            }
+
+            if (Engine.FindComponent<GrownUpsCorner>() is { IsOpen: true } corner)
+            {
+                Tap(corner.Owner.FindChild("Panel/Card/Close")!);
+                Idle(1.0);
+            }
+
             if (Engine.FindComponent<SettingPopup>() is { SettingPanelPopup.ActiveInHierarchy: true } popup)
             {
                 Tap(popup.SettingCloseButton.Owner);

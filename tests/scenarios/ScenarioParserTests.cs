@@ -55,6 +55,8 @@ public class ScenarioParserTests
     [InlineData("ads latency app-open 0.5", "ads latency app-open 0.5")]
     [InlineData("ads close", "ads close")]
     [InlineData("ads reward", "ads reward")]
+    [InlineData("ads mark", "ads mark")]
+    [InlineData("ads sent 3", "ads sent 3")]
     [InlineData("gate pass", "gate pass")]
     [InlineData("call MobAdsNetwork.ShowInterstitial", "call MobAdsNetwork.ShowInterstitial")]
     public void A_line_reads_as_its_command_and_the_canonical_form_reads_back_the_same(string line, string canonical)
@@ -100,7 +102,7 @@ public class ScenarioParserTests
     [InlineData("ads fill banner 1.5", "1.5 is not a fill rate from 0 to 1")]
     [InlineData("ads fill banner NaN", "NaN is not a fill rate from 0 to 1")]
     [InlineData("ads latency banner", "banner is not a number of seconds")]
-    [InlineData("ads skip", "unknown ads command \"skip\": write ads fill KIND F, ads latency [KIND] S, ads close or ads reward")]
+    [InlineData("ads skip", "unknown ads command \"skip\": write ads fill KIND F, ads latency [KIND] S, ads close, ads reward, ads mark or ads sent N")]
     [InlineData("ads close now", "unexpected words at the end: now")]
     [InlineData("gate open", "expected \"pass\" here: write gate pass")]
     [InlineData("call MobAdsNetwork", "MobAdsNetwork: write call TYPE.OPERATION")]

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the scenes around the levels: "MainMenu", "LevelSelection" and "LoadingScene"
+"""Writes the scenes around the levels: "MainMenu", "LevelSelection", "LoadingScene" and "TimeToRest"
 (content/scenes/*.json), with the same building blocks as the level scenes. Run from the
 repository root:
 
@@ -257,6 +257,8 @@ def main_menu():
         button("RateBtn", (690, 440), "art/ui/button_round.svg", "art/ui/icon_star.svg", (90, 90), [], size=(150, 150)),
         {"use": "parts/settings_popup.json",
          "overrides": {"": {"components": {"SettingPopup": {"exityes": ref("Canvas/ExitPanel/Dialog/YesBtn")}}}}},
+        # The grown-ups' corner builds its button (bottom right) and panel under this object.
+        obj("GrownUps", (0, 0), [comp("GrownUpsCorner")]),
         exit_panel(),
         rate_panel(),
         privacy_panel(),
@@ -279,12 +281,80 @@ def main_menu():
     return {"objects": objects}
 
 
+# ---------------------------------------------------------------- time to rest
+
+REST = "Managers/Rest"
+
+
+def sleeping_portrait(patient, width, pos):
+    """The patient's face with its eyes closed (a lid over each empty eye)."""
+    a = ANCHORS[patient]
+    w, h = a["size"]
+    k = width / w
+    lid = a["eyeRadius"] * 2.1 * k
+    lids = [obj("Lid%d" % (n + 1), ((ex - w / 2) * k, -(ey - h / 2) * k),
+                [image("art/ui/eye_closed.svg", (lid, lid), raycast=False)]) for n, (ex, ey) in enumerate(a["eyes"])]
+    return obj(patient.capitalize(), pos, [image("art/patients/%s_face.svg" % patient, (width, h * k), raycast=False),
+                                           anim([("Breathe", "rest_breathe")], "Breathe")], lids)
+
+
+def time_to_rest():
+    """Play time is over for today: the patients sleep under the moon, soft music plays, and
+    nothing here answers a child; only the grown-ups' button (through the gate) goes on or leaves."""
+    write_clip("rest_breathe", {
+        "length": 4.0, "loop": True,
+        "tracks": [{"path": "", "property": "Scale", "keys": [
+            {"time": 0, "value": [1, 1, 1]}, {"time": 2.0, "value": [1.03, 0.97, 1]}, {"time": 4.0, "value": [1, 1, 1]}]}]})
+    write_clip("rest_z", {
+        "length": 3.0, "loop": True,
+        "tracks": [{"path": "", "property": "Scale", "keys": [
+            {"time": 0, "value": [0.6, 0.6, 1]}, {"time": 1.5, "value": [1.1, 1.1, 1]}, {"time": 3.0, "value": [0.6, 0.6, 1]}]}]})
+    rest = comp("TimeToRestHandler", panel=ref("Canvas/GrownUpPanel"), grownUpBtn=ref("Canvas/GrownUpBtn"),
+                goOnBtn=ref("Canvas/GrownUpPanel/Dialog/GoOnBtn"), goOnLabel=ref("Canvas/GrownUpPanel/Dialog/GoOnBtn/Label"),
+                leaveBtn=ref("Canvas/GrownUpPanel/Dialog/LeaveBtn"), closeBtn=ref("Canvas/GrownUpPanel/Dialog/CloseBtn"),
+                lullaby=ref("Lullaby"))
+    names = ["hippo", "bat", "monkey", "lion"]
+    faces = [sleeping_portrait(p, 330, (-585 + i * 390, -170 + (30 if i % 2 else 0))) for i, p in enumerate(names)]
+    zs = [obj("Z%d" % (i + 1), (x, y), [image("art/ui/sleepy_z.svg", (s, s), raycast=False), anim([("Float", "rest_z")], "Float")])
+          for i, (x, y, s) in enumerate([(-430, 90, 70), (-340, 170, 90), (40, 110, 70), (130, 200, 90), (430, 90, 70)])]
+
+    def labelled(name, pos, bg, label, size=(560, 140)):
+        return obj(name, pos, [image(bg, size), comp("UIButton")],
+                   [obj("Label", (0, 0), [text(label, (size[0] - 60, size[1] - 40), 46, "#FFFFFF", OutlineColor="#3B2A5A")])])
+    dialog = obj("Dialog", (0, 0), [image("art/ui/panel.svg", (1100, 820))], [
+        obj("Title", (0, 300), [text("grownups.title", (900, 100), 64)]),
+        obj("Text", (0, 125), [text("rest.text", (900, 150), 42)]),
+        # The handler writes the go-on label: it names the minutes of the next period.
+        labelled("GoOnBtn", (0, -50), "art/ui/button_green.svg", ""),
+        labelled("LeaveBtn", (0, -210), "art/ui/button_blue.svg", "rest.leave"),
+        obj("CloseBtn", (490, 350), [image("art/ui/button_round.svg", (140, 140)), comp("UIButton")],
+            [obj("Icon", (0, 0), [image("art/ui/icon_close.svg", (80, 80), raycast=False)])]),
+    ])
+    canvas = obj("Canvas", None, [comp("Canvas")], [
+        obj("Moon", (640, 300), [image("art/ui/moon.svg", (300, 300), raycast=False)]),
+        obj("Patients", (0, 0), [], faces),
+        obj("Sleep", (0, 0), [], zs),
+        obj("GrownUpBtn", (860, -460), [image("art/ui/button_round.svg", (120, 120)), comp("UIButton")],
+            [obj("Icon", (0, 0), [image("art/ui/icon_grownups.svg", (76, 76), raycast=False)])]),
+        dim_panel("GrownUpPanel", dialog),
+    ])
+    objects = camera_and_background("night") + [
+        # No sound manager: the grown-ups' button and the gate click on the tap source that outlives scene loads,
+        # at the stored sound setting, since no settings popup is here to apply it.
+        obj("Managers", None, [], [obj("Rest", None, [rest])]),
+        obj("Lullaby", None, [comp("AudioSource", Clip="sounds/music_loop.wav", Loop=True, PlayOnAwake=False, Volume=0.35)]),
+        canvas,
+    ]
+    return {"objects": objects}
+
+
 def write_clip(name, clip):
     with open(os.path.join(CONTENT, "animations", name + ".json"), "w") as f:
         f.write(json.dumps(clip, indent=2) + "\n")
 
 
-SCENES = {"MainMenu": main_menu, "LevelSelection": level_selection, "LoadingScene": loading_scene}
+SCENES = {"MainMenu": main_menu, "LevelSelection": level_selection, "LoadingScene": loading_scene,
+          "TimeToRest": time_to_rest}
 
 
 def main():

@@ -266,6 +266,23 @@ public sealed partial class MobAdsNetwork
 
     private static AdRequest CreateAdRequest() => new();
 
+    /// <summary>Every banner hidden and destroyed, every held full-screen ad destroyed; the wanted visibilities stay.</summary>
+    private void DestroyAllAds()
+    {
+        bannerView?.Hide();
+        RemoveBanner();
+        customBannerView?.Hide();
+        customBannerView?.Destroy();
+        customBannerView = null;
+        interstitial1?.Destroy();
+        interstitial1 = null;
+        rewardedAd?.Destroy();
+        rewardedAd = null;
+        isRewardedAdLoaded = false;
+        appOpenAd?.Destroy();
+        appOpenAd = null;
+    }
+
     private void RequestBanner()
     {
         bannerView?.Destroy();

@@ -12,6 +12,10 @@ namespace ToothyZoo.Game.Ads;
 /// only report; they are written exactly as they stand.
 /// </summary>
 /// <remarks>
+/// The parent's stored answer decides: a stored status that disagrees with it is corrected at
+/// start (one log line), the child-directed configuration is applied when the service is created,
+/// before any other call, so every request carries the tag, and the main menu waits for the
+/// consent note to be answered, so the note always gets its completion.
 /// When stored consent already allows ads at start, the network is started then, and the consent
 /// completion that follows neither starts it again nor loads "MainMenu" a second time: a second
 /// start would ask for a second set of ads and reload the main menu under the player.
@@ -60,6 +64,8 @@ public sealed partial class MobAdsNetwork : Component
     internal bool isCustomBannerLoaded;
     internal bool isRewardedAdLoaded;
 
+    private static readonly RequestConfiguration ChildDirected = new() { TagForChildDirectedTreatment = TagForChildDirectedTreatment.True };
+
     private bool _adsStarted;
     private bool _mainMenuDue;
 
@@ -77,16 +83,56 @@ public sealed partial class MobAdsNetwork : Component
         ParentalGate.Ask(Engine, () => Engine.Device.OpenUrl(link));
     }
 
+    /// <summary>The parent's answer to ads: <see cref="ConsentInformation.NoAnswer"/>, <see cref="ConsentInformation.Consented"/> or <see cref="ConsentInformation.Refused"/>.</summary>
+    public int AdsAnswer => Sdk.Consent.Answer;
+
     /// <summary>Posts the first ad requests to the next frame; the status is not examined.</summary>
     public void InitComplete(InitializationStatus status)
     {
         Sdk.RunOnMainThread(() =>
         {
             initialized = true;
-            RequestBanner();
-            RequestInterstitial1();
-            CreateAndLoadRewardedAd();
+            RequestFirstAds();
         });
+    }
+
+    /// <summary>
+    /// The grown-ups' corner's ads switch. Off takes effect at once: the answer is stored as after
+    /// "No ads", banners are hidden and destroyed, held full-screen ads destroyed, and the network
+    /// sends nothing from then on. On does what "Yes, show ads" on the consent note does (the
+    /// answer stored, the consent completion, the network started and the first ads asked for),
+    /// except that the main menu, already shown, is not loaded again. The same answer again changes nothing.
+    /// </summary>
+    public void SetAdsAnswer(bool yes)
+    {
+        var before = AdsAnswer;
+        if (!yes)
+        {
+            Sdk.Consent.SetAnswer(false);
+            DestroyAllAds();
+            if (before != ConsentInformation.Refused)
+            {
+                Engine.Log.Info("ads: turned off by a grown-up");
+            }
+
+            return;
+        }
+
+        if (before == ConsentInformation.Consented)
+        {
+            return;
+        }
+
+        Sdk.Consent.SetAnswer(true);
+        _mainMenuDue = true;
+        var wasStarted = _adsStarted;
+        ConsentGathered(null);
+
+        // Started before (on, off, on again): the network is up, so only the first ads are asked for again.
+        if (wasStarted && initialized)
+        {
+            Sdk.RunOnMainThread(RequestFirstAds);
+        }
     }
 
     protected override void OnCreated()
@@ -99,6 +145,7 @@ public sealed partial class MobAdsNetwork : Component
         }
 
         instance = this;
+        Sdk.SetRequestConfiguration(ChildDirected);
         // An ad's button (a banner, a full-screen ad's "Play!") clicks as it asks for a grown-up.
         Sdk.GrownUpCheck ??= onPassed =>
         {
@@ -114,13 +161,19 @@ public sealed partial class MobAdsNetwork : Component
             return;
         }
 
+        if (Sdk.Consent.CorrectStoredStatus() is { } corrected)
+        {
+            Engine.Log.Info(corrected);
+        }
+
         InitializeConsentBasedAds();
     }
 
     /// <summary>The app is paused or resumed: a resume may show an app-open ad.</summary>
     protected override void OnAppPause(bool paused)
     {
-        if (instance != this || !AppOpenRequired || paused || isAdRunning)
+        // The rest scene shows no ad, whatever brings the game back.
+        if (instance != this || !AppOpenRequired || paused || isAdRunning || Engine.ActiveSceneName == GrownUps.PlayTimeLimit.RestScene)
         {
             return;
         }
@@ -135,6 +188,13 @@ public sealed partial class MobAdsNetwork : Component
         {
             ShowAppOpenAd();
         }
+    }
+
+    private void RequestFirstAds()
+    {
+        RequestBanner();
+        RequestInterstitial1();
+        CreateAndLoadRewardedAd();
     }
 
     private void InitializeConsentBasedAds()
@@ -181,7 +241,7 @@ public sealed partial class MobAdsNetwork : Component
 
         _adsStarted = true;
         Sdk.RaiseAdEventsOnMainThread = true;
-        Sdk.SetRequestConfiguration(new RequestConfiguration { TagForChildDirectedTreatment = TagForChildDirectedTreatment.True });
+        Sdk.SetRequestConfiguration(ChildDirected);
         Sdk.Initialize(InitComplete);
         if (!_mainMenuDue)
         {
@@ -193,12 +253,22 @@ public sealed partial class MobAdsNetwork : Component
     private IEnumerator<IWait?> LoadMainMenu()
     {
         yield return new WaitRealSeconds(MainMenuDelay);
+        if (Sdk.Consent.IsFormShowing)
+        {
+            yield return new WaitUntil(() => !Sdk.Consent.IsFormShowing);
+        }
+
         Engine.LoadScene(MainMenuScene);
     }
 
     private IEnumerator<IWait?> LoadSceneWithoutAds()
     {
         yield return new WaitRealSeconds(MainMenuDelay);
+        if (Sdk.Consent.IsFormShowing)
+        {
+            yield return new WaitUntil(() => !Sdk.Consent.IsFormShowing);
+        }
+
         Engine.LoadScene(MainMenuScene);
     }
 }

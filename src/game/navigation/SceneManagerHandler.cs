@@ -89,6 +89,9 @@ public sealed class SceneManagerHandler : Component
         scenename = MainMenu;
     }
 
+    // Every scene the player moves between keeps the play-time limit, whichever scene the run began in.
+    protected override void OnCreated() => GrownUps.PlayTimeLimit.Ensure(Engine);
+
     protected override void OnSceneStart()
     {
         instance = this;

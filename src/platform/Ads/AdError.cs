@@ -34,6 +34,9 @@ public sealed class AdError(int code, string message, string domain = AdError.Ne
     public static AdError NotInitialized() =>
         new(InternalError, "Internal error: the ads service has not been started (initialize it once consent allows ads).");
 
+    public static AdError NoConsent() =>
+        new(InvalidRequest, "Invalid request: no ad is requested until a parent has said yes to ads.");
+
     public static AdError BadUnit(string unit) => new(InvalidRequest, $"Invalid request: no ad unit '{unit}'.");
 
     public string GetMessage() => Message;

@@ -185,11 +185,18 @@ public sealed class AdNetwork : IFrameSystem
     internal void Load(AdKind kind, string adUnitId, Action<AdError?> done)
     {
         var childDirected = Configuration.TagForChildDirectedTreatment == TagForChildDirectedTreatment.True;
-        var sent = IsInitialized && IsOnline && adUnitId.Length > 0;
+        // Like a consent-gated network, nothing leaves the device until a parent has said yes.
+        var sent = IsInitialized && Consent.HasConsent && IsOnline && adUnitId.Length > 0;
         _requests.Add(new AdRequestRecord(kind, adUnitId, childDirected, sent, Now));
         if (!IsInitialized)
         {
             After(0, () => done(AdError.NotInitialized()));
+            return;
+        }
+
+        if (!Consent.HasConsent)
+        {
+            After(0, () => done(AdError.NoConsent()));
             return;
         }
 
@@ -208,7 +215,12 @@ public sealed class AdNetwork : IFrameSystem
         var k = Settings.For(kind);
         After(Latency(kind), () =>
         {
-            if (!IsOnline)
+            // A parent who says no while a load is under way gets no ad from it either.
+            if (!Consent.HasConsent)
+            {
+                done(AdError.NoConsent());
+            }
+            else if (!IsOnline)
             {
                 done(AdError.Network());
             }

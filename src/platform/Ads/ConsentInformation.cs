@@ -7,6 +7,9 @@ namespace ToothyZoo.Platform.Ads;
 /// <see cref="FormPresenter"/>. In the European Economic Area a form is required until a parent
 /// has answered it; their answer is kept, so the form is not shown again: consent gives
 /// "obtained", a refusal keeps "required" (no ads are requested). Elsewhere consent is not required.
+/// The answer decides: <see cref="CorrectStoredStatus"/> brings a status that disagrees with it
+/// (hand-edited or left from an older run) back in line at start, and the network sends no ad
+/// request until the answer is yes.
 /// </summary>
 public sealed class ConsentInformation
 {
@@ -42,6 +45,12 @@ public sealed class ConsentInformation
 
     public bool CanRequestAds => ConsentStatus is ConsentStatus.Obtained or ConsentStatus.NotRequired;
 
+    /// <summary>The parent's answer; anything stored but yes or no reads as none.</summary>
+    public int Answer => Prefs.GetInt(AnswerKey) is var a && a is Consented or Refused ? a : NoAnswer;
+
+    /// <summary>A parent said yes: the only answer that lets ads be requested.</summary>
+    public bool HasConsent => Answer == Consented;
+
     public bool IsConsentFormAvailable => _formAvailable;
 
     public bool IsFormShowing { get; private set; }
@@ -70,7 +79,7 @@ public sealed class ConsentInformation
             }
 
             var inEea = parameters.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA;
-            var answer = Prefs.GetInt(AnswerKey);
+            var answer = Answer;
             var status = !inEea ? ConsentStatus.NotRequired
                 : answer == Consented ? ConsentStatus.Obtained
                 : ConsentStatus.Required;
@@ -118,9 +127,7 @@ public sealed class ConsentInformation
             }
 
             IsFormShowing = false;
-            _formAvailable = false;
-            Prefs.SetInt(AnswerKey, consented ? Consented : Refused);
-            SetStatus(consented ? ConsentStatus.Obtained : ConsentStatus.Required);
+            SetAnswer(consented);
             var waiting = _waiting.ToArray();
             _waiting.Clear();
             _network.RunOnMainThread(() =>
@@ -131,6 +138,43 @@ public sealed class ConsentInformation
                 }
             });
         });
+    }
+
+    /// <summary>
+    /// A parent's answer, from the form or from the grown-ups' corner: stored with the status it
+    /// gives (obtained for yes, required for no, as the form leaves them); the form is not shown again.
+    /// </summary>
+    public void SetAnswer(bool consented)
+    {
+        _formAvailable = false;
+        Prefs.SetInt(AnswerKey, consented ? Consented : Refused);
+        SetStatus(consented ? ConsentStatus.Obtained : ConsentStatus.Required);
+    }
+
+    /// <summary>
+    /// Brings the stored status in line with the stored answer, once at start: yes allows ads
+    /// (obtained, unless stored as not required); no gives required, as after "No ads"; no answer,
+    /// or one that is neither yes nor no, allows none (unknown, so the form asks again). Returns
+    /// the log line that says what was corrected, or null when they agreed.
+    /// </summary>
+    public string? CorrectStoredStatus()
+    {
+        var stored = Prefs.GetInt(StatusKey);
+        var answer = Answer;
+        var wanted = answer switch
+        {
+            Consented => stored is (int)ConsentStatus.Obtained or (int)ConsentStatus.NotRequired ? (ConsentStatus)stored : ConsentStatus.Obtained,
+            Refused => ConsentStatus.Required,
+            _ => stored is (int)ConsentStatus.Unknown or (int)ConsentStatus.Required ? (ConsentStatus)stored : ConsentStatus.Unknown,
+        };
+        if (stored == (int)wanted)
+        {
+            return null;
+        }
+
+        SetStatus(wanted);
+        var said = answer switch { Consented => "yes", Refused => "no", _ => "none" };
+        return $"consent: the stored status {stored} disagreed with the parent's answer ({said}): corrected to {(int)wanted} ({wanted})";
     }
 
     /// <summary>Forgets the stored status and answer (a parent's "ask me again").</summary>

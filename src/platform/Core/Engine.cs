@@ -159,6 +159,13 @@ public sealed class Engine
         LoadNow(sceneName ?? Scenes.BuildList[0]);
     }
 
+    /// <summary>
+    /// Asked with the name of every requested scene load as it takes effect (the boot scene
+    /// aside), it returns the scene to build instead, or the same name: the game's play-time
+    /// limit turns any scene change into its rest scene this way.
+    /// </summary>
+    public Func<string, string>? SceneChangeFilter { get; set; }
+
     /// <summary>Requests a scene load; it takes effect after the current frame.</summary>
     public void LoadScene(string sceneName) => _pendingScene = sceneName;
 
@@ -369,6 +376,7 @@ public sealed class Engine
         {
             var name = _pendingScene;
             _pendingScene = null;
+            name = SceneChangeFilter?.Invoke(name) ?? name;
 
             // A scene the build does not hold would leave the player on nothing: stay where we are.
             if (Scenes.BuildList.Contains(name))

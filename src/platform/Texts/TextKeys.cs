@@ -12,17 +12,44 @@ public static class TextKeys
     public const string ConsentYes = "consent.yes";
     public const string ConsentNo = "consent.no";
 
-    // The parental gate: its title (shared with the rate popup), the line above the numbers, and
-    // the number words it asks for.
+    // The parental gate: its title (shared with the rate popup and the grown-ups' corner), the
+    // line above the sum, and its lockout said in words.
     public const string GrownUpsTitle = "grownups.title";
     public const string GateAsk = "gate.ask";
     public const string GateRetry = "gate.retry";
+    public const string GateLocked = "gate.locked";
+    public const string GateWait = "gate.wait";
+    public const string GateWaitThen = "gate.wait_then";
 
-    public static readonly string[] GateNumbers =
-    [
-        "gate.number.0", "gate.number.1", "gate.number.2", "gate.number.3", "gate.number.4",
-        "gate.number.5", "gate.number.6", "gate.number.7", "gate.number.8", "gate.number.9",
-    ];
+    // A number of seconds or minutes in the forms one, few, many (the same text where a language has fewer forms).
+    public static readonly string[] TimeSeconds = ["time.second.one", "time.second.few", "time.second.many"];
+    public static readonly string[] TimeMinutes = ["time.minute.one", "time.minute.few", "time.minute.many"];
+    public const string TimeAnd = "time.and";
+
+    // The grown-ups' corner of the main menu.
+    public const string CornerClose = "corner.close";
+    public const string CornerAdsOn = "corner.ads.on";
+    public const string CornerAdsOff = "corner.ads.off";
+    public const string CornerAdsNotAsked = "corner.ads.not_asked";
+    public const string CornerAdsOnButton = "corner.ads.on_button";
+    public const string CornerAdsOffButton = "corner.ads.off_button";
+    public const string CornerTimeNone = "corner.time.none";
+    public const string CornerTimeLeft = "corner.time.left";
+    public const string CornerLimitOff = "corner.limit.off";
+    public const string CornerLimitMinutes = "corner.limit.minutes";
+    public const string CornerAfresh = "corner.afresh";
+    public const string CornerKeeps = "corner.keeps";
+    public const string CornerAfreshQuestion = "corner.afresh.question";
+    public const string CornerAfreshYes = "corner.afresh.yes";
+    public const string CornerAfreshNo = "corner.afresh.no";
+    public const string CornerAfreshDone = "corner.afresh.done";
+    public const string CornerBack = "corner.back";
+    public const string CornerKeepsMemory = "corner.keeps.memory";
+    public const string CornerKeepsText = "corner.keeps.text";
+
+    // The rest scene's panel for grown-ups (its other texts are named in the scene file).
+    public const string RestPlayOn = "rest.play_on";
+    public const string RestPlayMore = "rest.play_more";
 
     // The ads' own labels.
     public const string AdBadge = "ads.badge";

@@ -59,7 +59,11 @@ public class MobAdsNetworkPlacementTests
     public void HideBanner_while_the_banner_loads_hides_it_when_it_loads()
     {
         GameStatics.Reset();
-        var w = new AdsWorld(prefs: p => p.SetInt(ConsentInformation.StatusKey, (int)ConsentStatus.Obtained)).Boot();
+        var w = new AdsWorld(prefs: p =>
+        {
+            p.SetInt(ConsentInformation.AnswerKey, ConsentInformation.Consented);
+            p.SetInt(ConsentInformation.StatusKey, (int)ConsentStatus.Obtained);
+        }).Boot();
         while (w.Ads.bannerView is null)
         {
             w.World.Step();
@@ -173,7 +177,11 @@ public class MobAdsNetworkPlacementTests
     public void ShowRewardedAd_with_actions_before_any_rewarded_ad_loaded_runs_Fail_once_and_asks_for_one()
     {
         GameStatics.Reset();
-        var w = new AdsWorld(prefs: p => p.SetInt(ConsentInformation.StatusKey, (int)ConsentStatus.Obtained));
+        var w = new AdsWorld(prefs: p =>
+        {
+            p.SetInt(ConsentInformation.AnswerKey, ConsentInformation.Consented);
+            p.SetInt(ConsentInformation.StatusKey, (int)ConsentStatus.Obtained);
+        });
         w.Sdk.Settings.Rewarded.Fill = 0f;
         w.Boot();
         w.Run(2);

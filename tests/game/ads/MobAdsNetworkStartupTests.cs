@@ -56,6 +56,7 @@ public class MobAdsNetworkStartupTests
             p.SetInt(PrefKeys.Consent, 5);
             if (storedAllows)
             {
+                p.SetInt(ConsentInformation.AnswerKey, ConsentInformation.Consented);
                 p.SetInt(ConsentInformation.StatusKey, (int)ConsentStatus.Obtained);
             }
         }).Boot();

@@ -225,7 +225,9 @@ public class LoadingSceneHandlerTests
     public void The_counter_counts_every_visit_and_is_never_stored()
     {
         Assert.Equal(0, LoadingSceneHandler.AdsCounter);
-        var writesBefore = Engine.Trace.OfKind(TraceKind.PrefWritten).Count();
+        // The play-time limit stores its minutes at every scene change; nothing else may be written.
+        int Writes() => Engine.Trace.OfKind(TraceKind.PrefWritten).Count(e => !e.Subject.StartsWith("playtime.", StringComparison.Ordinal));
+        var writesBefore = Writes();
         for (var i = 0; i < 3; i++)
         {
             SceneManagerHandler.scenename = "Target";
@@ -236,7 +238,7 @@ public class LoadingSceneHandlerTests
         }
 
         Assert.Equal(3, LoadingSceneHandler.AdsCounter);
-        Assert.Equal(writesBefore, Engine.Trace.OfKind(TraceKind.PrefWritten).Count());
+        Assert.Equal(writesBefore, Writes());
         Assert.Equal(1, Lines);
     }
 }

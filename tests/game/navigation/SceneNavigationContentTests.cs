@@ -61,14 +61,15 @@ public class SceneNavigationContentTests
     }
 
     // Every scene a child reaches has the settings popup; its home button leads to the main menu,
-    // except in the menu itself, where it is hidden. The loading screen passes by itself.
+    // except in the menu itself, where it is hidden. The loading screen passes by itself; the
+    // rest scene, where play time is over, has nothing a child can use.
     [Theory]
     [MemberData(nameof(ShippedGame.Scenes), MemberType = typeof(ShippedGame))]
     public void The_settings_popups_home_button_leads_to_the_main_menu_from_every_other_scene(string scene)
     {
         var game = new ShippedGame(scene, p => p.SetInt(PrefKeys.Privacy, 1));
         var popup = game.Engine.FindComponentsIncludingInactive<SettingPopup>().SingleOrDefault();
-        if (scene == "LoadingScene")
+        if (scene is "LoadingScene" or ToothyZoo.Game.GrownUps.PlayTimeLimit.RestScene)
         {
             Assert.Null(popup);
             return;

@@ -16,6 +16,9 @@ public class AdNetworkTests
     {
         _world = new TestWorld(device: _device, calendar: calendar);
         _world.Boot();
+
+        // A parent said yes: without it the network sends nothing (the first table below).
+        _world.Engine.Prefs.SetInt(ConsentInformation.AnswerKey, ConsentInformation.Consented);
         Net.Settings = new AdNetworkSettings
         {
             Interstitial = new AdKindSettings { Fill = 1f, LatencyMin = 0.5f, LatencyMax = 1.5f, LifetimeMinutes = 60f },
@@ -24,6 +27,8 @@ public class AdNetworkTests
             CloseButtonAfter = 3f,
         };
     }
+
+    private const string NoYes = "Code: 1, Message: Invalid request: no ad is requested until a parent has said yes to ads., Domain: com.toothyzoo.ads";
 
     private AdNetwork Net => _world.Engine.Ads;
 
@@ -49,15 +54,20 @@ public class AdNetworkTests
         return result ?? throw new InvalidOperationException("the load never answered");
     }
 
-    /// <summary>What a load answers: started or not, online or not, and the fill and failure mix.</summary>
+    /// <summary>What a load answers: started or not, the parent's answer, online or not, and the fill and failure mix.</summary>
     [Theory]
-    [InlineData(false, true, 1f, 0f, "Code: 0, Message: Internal error: the ads service has not been started (initialize it once consent allows ads)., Domain: com.toothyzoo.ads")]
-    [InlineData(true, false, 1f, 0f, "Code: 2, Message: Network error: the device is offline., Domain: com.toothyzoo.ads")]
-    [InlineData(true, true, 0f, 0f, "Code: 3, Message: No fill., Domain: com.toothyzoo.ads")]
-    [InlineData(true, true, 0f, 1f, "Code: 2, Message: Network error: the ad server could not be reached., Domain: com.toothyzoo.ads")]
-    [InlineData(true, true, 1f, 1f, null)]
-    public void A_load_answers_with_an_ad_or_an_error_in_the_network_s_text_form(bool started, bool online, float fill, float networkErrors, string? error)
+    [InlineData(false, 1, true, 1f, 0f, "Code: 0, Message: Internal error: the ads service has not been started (initialize it once consent allows ads)., Domain: com.toothyzoo.ads")]
+    [InlineData(true, 0, true, 1f, 0f, NoYes)]
+    [InlineData(true, 2, true, 1f, 0f, NoYes)]
+    [InlineData(true, 7, true, 1f, 0f, NoYes)]
+    [InlineData(true, 1, false, 1f, 0f, "Code: 2, Message: Network error: the device is offline., Domain: com.toothyzoo.ads")]
+    [InlineData(true, 1, true, 0f, 0f, "Code: 3, Message: No fill., Domain: com.toothyzoo.ads")]
+    [InlineData(true, 1, true, 0f, 1f, "Code: 2, Message: Network error: the ad server could not be reached., Domain: com.toothyzoo.ads")]
+    [InlineData(true, 1, true, 1f, 1f, null)]
+    public void A_load_answers_with_an_ad_or_an_error_in_the_network_s_text_form(bool started, int answer, bool online, float fill, float networkErrors, string? error)
     {
+        _world.Engine.Prefs.SetInt(ConsentInformation.AnswerKey, answer);
+        var sends = started && answer == ConsentInformation.Consented && online;
         if (started)
         {
             Start();
@@ -72,7 +82,7 @@ public class AdNetworkTests
         Assert.Equal(error is null, ad is not null);
 
         // Refused loads answer at the next frame; the others after their latency.
-        if (!started || !online)
+        if (!sends)
         {
             Assert.InRange(at - sentAt, 0, TestWorld.Frame + 1e-6);
         }
@@ -82,7 +92,7 @@ public class AdNetworkTests
         }
 
         var request = Assert.Single(Net.Requests);
-        Assert.Equal(("unit/1", started && online, started), (request.AdUnitId, request.Sent, request.ChildDirected));
+        Assert.Equal(("unit/1", sends, started), (request.AdUnitId, request.Sent, request.ChildDirected));
     }
 
     [Fact]
