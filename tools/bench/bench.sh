@@ -126,8 +126,10 @@ echo "== CPU and memory at the 60 fps cap" >&2
 [ -e "$HOME/.asoundrc" ] && mv "$HOME/.asoundrc" "$HOME/.asoundrc.off"
 cpu=() bcpu=() rss=() brss=()
 for i in $(seq "$runs"); do
-    "$game" --scene Level_1Hippo --screenshot "$work/x.png" --after 9 --prefs "$prefs" >/dev/null 2>&1 &
-    read -r c r < <(sample $! 3 8)
+    "$game" --scene Level_1Hippo --prefs "$prefs" >/dev/null 2>&1 &
+    gpid=$!
+    read -r c r < <(sample "$gpid" 3 8)
+    kill "$gpid" 2>/dev/null
     wait || true
     cpu+=("$c") rss+=("$r")
     "$bare" --seconds 9 >/dev/null 2>&1 &
@@ -139,8 +141,11 @@ scene_cpu=()
 for scene in "${scenes[@]}"; do
     g=() b=() gr=()
     for i in $(seq "$scene_runs"); do
-        "$game" --scene "$scene" --screenshot "$work/x.png" --after 9 --prefs "$prefs" >/dev/null 2>&1 &
-        read -r c r < <(sample $! 3 8)
+        # Played as a child plays, with no screenshot to take (a screenshot run draws every frame).
+        "$game" --scene "$scene" --prefs "$prefs" >/dev/null 2>&1 &
+        gpid=$!
+        read -r c r < <(sample "$gpid" 3 8)
+        kill "$gpid" 2>/dev/null
         wait || true
         g+=("$c") gr+=("$r")
         "$bare" --seconds 9 >/dev/null 2>&1 &
