@@ -54,6 +54,9 @@ public sealed class AdNetworkSettingsTests : IDisposable
     [InlineData("\"closeButtonAfter\": -1", "closeButtonAfter is -1")]
     [InlineData("\"consentLatency\": 3e38", "consentLatency is 3E+38")]
     [InlineData("\"rewardedLength\": 0", "rewardedLength is 0")]
+    [InlineData("\"initLatency\": 99", "initLatency is 99")]
+    [InlineData("\"banner\": { \"networkErrors\": 2 }", "banner.networkErrors is 2")]
+    [InlineData("\"banner\": { \"latencyMin\": -1 }", "banner.latencyMin is -1")]
     [InlineData("\"houseAds\": null", "houseAds is null")]
     [InlineData("\"houseAds\": [ null ]", "house ad 1 is left out: it is null")]
     public void A_value_out_of_its_range_keeps_its_default_in_one_line(string member, string why)
@@ -62,7 +65,7 @@ public sealed class AdNetworkSettingsTests : IDisposable
         var line = Assert.Single(problems);
         Assert.StartsWith(FilePath + ": " + why, line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
-        Assert.Equal(1f, s.InitLatency);
+        Assert.Equal(member.StartsWith("\"initLatency", StringComparison.Ordinal) ? new AdNetworkSettings().InitLatency : 1f, s.InitLatency);
 
         var d = new AdNetworkSettings();
         Assert.Equal(d.CloseButtonAfter, s.CloseButtonAfter);
@@ -78,6 +81,21 @@ public sealed class AdNetworkSettingsTests : IDisposable
         }
     }
 
+    /// <summary>The ends of each range are in it.</summary>
+    [Fact]
+    public void Values_at_the_ends_of_their_ranges_are_kept()
+    {
+        var s = Read("""
+            { "banner": { "fill": 0, "networkErrors": 1, "latencyMin": 0, "latencyMax": 30, "lifetimeMinutes": 0.5 },
+              "interstitial": { "fill": 1, "networkErrors": 0, "latencyMin": 30, "latencyMax": 30, "lifetimeMinutes": 1440 },
+              "initLatency": 0, "consentLatency": 30, "closeButtonAfter": 30, "rewardedLength": 1 }
+            """, out var problems);
+        Assert.Empty(problems);
+        Assert.Equal((0f, 1f, 0f, 30f, 0.5f), (s.Banner.Fill, s.Banner.NetworkErrors, s.Banner.LatencyMin, s.Banner.LatencyMax, s.Banner.LifetimeMinutes));
+        Assert.Equal((1f, 0f, 30f, 30f, 1440f), (s.Interstitial.Fill, s.Interstitial.NetworkErrors, s.Interstitial.LatencyMin, s.Interstitial.LatencyMax, s.Interstitial.LifetimeMinutes));
+        Assert.Equal((0f, 30f, 30f, 1f), (s.InitLatency, s.ConsentLatency, s.CloseButtonAfter, s.RewardedLength));
+    }
+
     [Theory]
     [InlineData("{ \"fil\": 1 }", "fil")]
     [InlineData("{ nope", "")]
@@ -88,12 +106,15 @@ public sealed class AdNetworkSettingsTests : IDisposable
         var line = Assert.Single(problems);
         Assert.Contains(why, line, StringComparison.Ordinal);
         Assert.StartsWith(FilePath, line, StringComparison.Ordinal);
+        Assert.EndsWith("(the ad network keeps its defaults)", line, StringComparison.Ordinal);
         Assert.Equal(new AdNetworkSettings().CloseButtonAfter, s.CloseButtonAfter);
     }
 
     /// <summary>Only pictures inside content/ and plain https links: each other ad is left out with its line.</summary>
     [Theory]
     [InlineData("art/ok.svg", "https://toothyzoo.example/a", null)]
+    [InlineData("art/ok.svg", "https://toothyzoo.example/a@b", null)]
+    [InlineData("art/ok.svg", "https://toothyzoo.example?at=a@b", null)]
     [InlineData("../outside.svg", "https://toothyzoo.example/a", "its picture lies outside content/")]
     [InlineData("art/../../outside.svg", "https://toothyzoo.example/a", "its picture lies outside content/")]
     [InlineData("/etc/outside.svg", "https://toothyzoo.example/a", "its picture is named relative to content/")]
@@ -118,6 +139,19 @@ public sealed class AdNetworkSettingsTests : IDisposable
             Assert.Empty(s.HouseAds);
             Assert.Contains("house ad 1 is left out: " + why, Assert.Single(problems), StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("\"title\": \"\", \"picture\": \"art/ok.svg\", \"link\": \"https://toothyzoo.example/\"", "it has no title")]
+    [InlineData("\"title\": \"A\", \"picture\": null, \"link\": \"https://toothyzoo.example/\"", "its title, picture, background and link are texts, not null")]
+    [InlineData("\"title\": \"A\", \"picture\": \"art/ok.svg\", \"background\": null, \"link\": \"https://toothyzoo.example/\"", "its title, picture, background and link are texts, not null")]
+    [InlineData("\"title\": \"A\", \"picture\": \"art/ok.svg\", \"link\": null", "its title, picture, background and link are texts, not null")]
+    [InlineData("\"title\": \"A\", \"link\": \"https://toothyzoo.example/\"", "its picture is not set")]
+    public void A_house_ad_without_a_title_or_with_a_null_text_is_left_out(string fields, string why)
+    {
+        var s = Read("{ \"houseAds\": [ { " + fields + " } ] }", out var problems);
+        Assert.Empty(s.HouseAds);
+        Assert.Contains("house ad 1 is left out: " + why, Assert.Single(problems), StringComparison.Ordinal);
     }
 
     [Fact]
