@@ -11,14 +11,14 @@ namespace ToothyZoo.Game.GrownUps;
 /// where a child's play taps land, opens the parental gate and then the "For grown-ups" panel.
 /// The panel stops the menu's time as the settings popup does and hides the banner while it is
 /// open. Its sections, one row each: the ads answer with its switch, the play-time limit with the
-/// minutes left today, a free row (for the language choice), and "Start afresh" and "What this
+/// minutes left today, the language (a page of every language, each named in itself), and "Start afresh" and "What this
 /// game keeps", each of which opens its own page in the panel. Every control is a finger-sized
 /// button labelled in words and clicks.
 /// </summary>
 /// <remarks>
 /// Built in code under its own object; the scene places that object among the menu's panels, so
 /// the exit, rate and privacy panels draw over its button. Rows are <see cref="RowHeight"/>
-/// design pixels apart from <see cref="FirstRowY"/> down; row 2 is kept free.
+/// design pixels apart from <see cref="FirstRowY"/> down.
 /// </remarks>
 public sealed class GrownUpsCorner : Component
 {
@@ -34,6 +34,9 @@ public sealed class GrownUpsCorner : Component
     private SceneObject _main = null!;
     private SceneObject _afresh = null!;
     private SceneObject _keeps = null!;
+    private SceneObject _languages = null!;
+    private UIText _languageName = null!;
+    private readonly UIButton[] _languageButtons = new UIButton[Languages.All.Count];
     private UIButton _cornerButton = null!;
     private UIButton _adsOn = null!;
     private UIButton _adsOff = null!;
@@ -108,6 +111,23 @@ public sealed class GrownUpsCorner : Component
         UiBuild.Click(this);
         _keepsText.Text = KeepsText(Engine.Texts, Engine.Prefs.FilePath);
         ShowPage(_keeps);
+    }
+
+    /// <summary>The language page: every language the game speaks, each named in itself.</summary>
+    public void ShowLanguages()
+    {
+        UiBuild.Click(this);
+        Refresh();
+        ShowPage(_languages);
+    }
+
+    /// <summary>A grown-up's language: every text changes at once, and it is kept for the next starts.</summary>
+    public void SetLanguage(string code)
+    {
+        UiBuild.Click(this);
+        Engine.ChooseLanguage(code);
+        Refresh();
+        ShowPage(_main);
     }
 
     /// <summary>Back to the main page from "Start afresh" (no) or "What this game keeps".</summary>
@@ -185,6 +205,12 @@ public sealed class GrownUpsCorner : Component
         _adsLine.Text = texts[AdsKey(answer)];
         Mark(_adsOn, answer == Platform.Ads.ConsentInformation.Consented);
         Mark(_adsOff, answer == Platform.Ads.ConsentInformation.Refused);
+        _languageName.Text = Languages.NativeName(texts.Language);
+        for (var i = 0; i < _languageButtons.Length; i++)
+        {
+            Mark(_languageButtons[i], Languages.All[i] == texts.Language);
+        }
+
         var limit = Limit.LimitMinutes;
         _timeLine.Text = TimeText(texts, limit, Limit.MinutesLeft);
         for (var i = 0; i < _limitButtons.Length; i++)
@@ -207,6 +233,7 @@ public sealed class GrownUpsCorner : Component
         _main.SetActive(page == _main);
         _afresh.SetActive(page == _afresh);
         _keeps.SetActive(page == _keeps);
+        _languages.SetActive(page == _languages);
     }
 
     private void PlayTap()
@@ -246,8 +273,12 @@ public sealed class GrownUpsCorner : Component
             _limitLabels[i].OutlineColor = UiBuild.Ink;
         }
 
-        // Row 2 (y -= RowHeight once more) is left free for the language choice.
-        y -= RowHeight;
+        var language = Row(_main, "Language", y -= RowHeight);
+        var languageLabel = Label(language, "");
+        languageLabel.Key = TextKeys.CornerLanguage;
+        var current = UiBuild.Button(language, "Choose", new Vector2(315f, 0f), new Vector2(670f, 125f), "art/ui/button_blue.svg", null, 0f, ShowLanguages);
+        _languageName = UiBuild.Text(current.Owner, "Label", Vector2.Zero, new Vector2(610f, 85f), "", 46f, Vector4.One);
+        _languageName.OutlineColor = UiBuild.Ink;
 
         var more = Row(_main, "More", y -= RowHeight);
         UiBuild.Button(more, "StartAfresh", new Vector2(-340f, 0f), new Vector2(520f, 130f), "art/ui/button_red.svg", TextKeys.CornerAfresh, 46f, AskStartAfresh);
@@ -260,6 +291,20 @@ public sealed class GrownUpsCorner : Component
         UiBuild.Button(_afreshAsk, "No", new Vector2(300f, -200f), new Vector2(520f, 140f), "art/ui/button_green.svg", TextKeys.CornerAfreshNo, 46f, Back);
         _afreshBack = _afresh.CreateChild("Done");
         UiBuild.Button(_afreshBack, "Back", new Vector2(0f, -200f), new Vector2(360f, 140f), "art/ui/button_green.svg", TextKeys.CornerBack, 46f, Back);
+
+        // Two rows of five, each language named in itself so a parent finds their own.
+        _languages = card.CreateChild("Languages");
+        UiBuild.Label(_languages, "Heading", new Vector2(0f, 250f), new Vector2(1100f, 80f), TextKeys.CornerLanguage, 52f);
+        for (var i = 0; i < _languageButtons.Length; i++)
+        {
+            var code = Languages.All[i];
+            var at = new Vector2(-600f + (i % 5 * 300f), i < 5 ? 90f : -70f);
+            _languageButtons[i] = UiBuild.Button(_languages, "Language_" + code, at, new Vector2(285f, 135f), "art/ui/button_blue.svg", null, 0f, () => SetLanguage(code));
+            var name = UiBuild.Text(_languageButtons[i].Owner, "Label", Vector2.Zero, new Vector2(245f, 95f), Languages.NativeName(code), 40f, Vector4.One);
+            name.OutlineColor = UiBuild.Ink;
+        }
+
+        UiBuild.Button(_languages, "Back", new Vector2(0f, -300f), new Vector2(360f, 130f), "art/ui/button_green.svg", TextKeys.CornerBack, 46f, Back);
 
         _keeps = card.CreateChild("Keeps");
         _keepsText = UiBuild.Text(_keeps, "List", new Vector2(0f, -25f), new Vector2(1300f, 440f), "", 38f);

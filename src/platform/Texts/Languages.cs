@@ -17,6 +17,22 @@ public static class Languages
     /// <summary>Every language, English first (the one every other falls back to).</summary>
     public static readonly IReadOnlyList<string> All = ["en", "de", "fr", "es", "it", "pt-BR", "nl", "pl", "tr", "ru"];
 
+    /// <summary>Each language's name in itself, as a grown-up looks for it in a list of languages.</summary>
+    public static string NativeName(string code) => code switch
+    {
+        "en" => "English",
+        "de" => "Deutsch",
+        "fr" => "Français",
+        "es" => "Español",
+        "it" => "Italiano",
+        "pt-BR" => "Português (Brasil)",
+        "nl" => "Nederlands",
+        "pl" => "Polski",
+        "tr" => "Türkçe",
+        "ru" => "Русский",
+        _ => code,
+    };
+
     /// <summary>The code as written in <see cref="All"/> for <paramref name="code"/> in any case ("PT-br"), else null.</summary>
     public static string? Find(string? code)
     {

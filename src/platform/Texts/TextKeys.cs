@@ -39,6 +39,7 @@ public static class TextKeys
     public const string CornerLimitMinutes = "corner.limit.minutes";
     public const string CornerAfresh = "corner.afresh";
     public const string CornerKeeps = "corner.keeps";
+    public const string CornerLanguage = "corner.language";
     public const string CornerAfreshQuestion = "corner.afresh.question";
     public const string CornerAfreshYes = "corner.afresh.yes";
     public const string CornerAfreshNo = "corner.afresh.no";

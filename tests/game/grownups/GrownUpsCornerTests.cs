@@ -78,7 +78,7 @@ public class GrownUpsCornerTests
         var close = At("Panel/Card/Close");
         Assert.Equal("Close", close.FindChild("Label")!.GetComponent<UIText>()!.Text);
         Assert.True(close.GetComponent<UIImage>()!.Size.X >= 120);
-        var pages = new[] { "Main", "Afresh", "Keeps" };
+        var pages = new[] { "Main", "Afresh", "Keeps", "Languages" };
         foreach (var page in pages)
         {
             foreach (var p in pages)
@@ -97,6 +97,26 @@ public class GrownUpsCornerTests
                 Assert.True(_ads.World.Effects.Count > clicks, $"{button.Owner.Path} made no sound");
             }
         }
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_corner_changes_the_words_at_once_and_is_kept()
+    {
+        OpenPastTheGate();
+        Assert.Equal("English", TextOf("Panel/Card/Main/Language/Choose/Label"));
+        Tap("Panel/Card/Main/Language/Choose");
+        Assert.True(At("Panel/Card/Languages").ActiveSelf);
+        Assert.Equal("Русский", TextOf("Panel/Card/Languages/Language_ru/Label"));
+        var sounds = _ads.World.Effects.Count;
+        Tap("Panel/Card/Languages/Language_de");
+        Assert.True(_ads.World.Effects.Count > sounds, "the language button made no sound");
+        Assert.Equal("de", Engine.Texts.Language);
+        Assert.Equal("de", Engine.Prefs.GetString(Languages.PrefKey));
+        Assert.True(At("Panel/Card/Main").ActiveSelf);
+        Assert.Equal("Deutsch", TextOf("Panel/Card/Main/Language/Choose/Label"));
+        Assert.Equal("Sprache", TextOf("Panel/Card/Main/Language/Label"));
+        Assert.Equal(Engine.Texts[TextKeys.CornerClose], TextOf("Panel/Card/Close/Label"));
+        Assert.NotEqual("Close", TextOf("Panel/Card/Close/Label"));
     }
 
     [Theory]
