@@ -698,7 +698,15 @@ def canvas(scene, cfg, controller):
                                                           Palette=CONFETTI)],
             active=False),
         complete_panel(scene),
+        level_sticker_reward(),
     ])
+
+
+def level_sticker_reward():
+    """The level's sticker pops in over the completion panel's middle star and flies to the top
+    right corner, where the settings button was until the level ended."""
+    from make_stickers import reward
+    return reward((0, 60), (860, 440))
 
 
 def sound_manager():
@@ -858,6 +866,7 @@ def level_scene(scene, cfg):
         Shower_2Obj=ref("Tools/FinalShower/shower"),
         IndicationPopUp=ref("Canvas/IndicationPopUp"),
         indicationtxt=ref("Canvas/IndicationPopUp/Text"),
+        stickerReward=ref("Canvas/StickerReward"),
         **extra,
     )
     objects = [

@@ -151,7 +151,14 @@ def menu_buttons():
                       [call(MENU, "TapSound", "Play"), call(NAV, "SceneManagerHandler", "MirrorGame")], size=(230, 230))),
         locked(button("MatchFruitsIceCreamBtn", (600, -300), "art/ui/button_square.svg", "art/ui/icon_icecream.svg",
                       (150, 150), [call(MENU, "TapSound", "Play"), call(NAV, "SceneManagerHandler", "MatchFruitsIceCream")], size=(230, 230))),
+        locked(album_button()),
     ], scale=[0, 0, 1])
+
+
+def album_button():
+    """The sticker album: a big book under the play button, between the two mini-games."""
+    return button("StickerAlbumBtn", (0, -330), "art/ui/button_square.svg", "art/stickers/album_book.svg", (190, 161),
+                  [call(NAV, "SceneManagerHandler", "StickerAlbum")], size=(250, 210))
 
 
 def dialog_text(value, pos, size=(860, 170), font=44):

@@ -88,6 +88,13 @@ def big_star():
     return obj("BigStar", (0, 60), [image("art/ui/star_big.svg", (360, 360), raycast=False)], active=False)
 
 
+def minigame_sticker_reward():
+    """A round's sticker pops in beside the big star and flies to the bottom right corner, clear of
+    the settings button (top right) and of the banner (bottom middle)."""
+    from make_stickers import reward
+    return reward((380, 60), (830, -420))
+
+
 def marks(name, count, y, picture, size, step):
     x0 = -step * (count - 1) / 2
     return obj(name, (0, y), [], [
@@ -149,6 +156,7 @@ def mirror_scene():
         progressMarks=[ref("Canvas/Progress/Mark%d" % (i + 1)) for i in range(POOL)],
         markOff=[0.3, 0.28, 0.42, 0.7], markOn=[1, 1, 1, 1],
         roundStars=ref("Canvas/RoundStars"), bigStar=ref("Canvas/BigStar"),
+        stickerReward=ref("Canvas/StickerReward"),
         hint=ref("Managers/Hint"),
         _touch="sounds/mirror_touch.wav", _germPop="sounds/germ_pop.wav", _foodPop="sounds/bone_out.wav",
         _sparkle="sounds/tooth_twinkle.wav", _newPatient="sounds/new_patient.wav", _backTap="sounds/ok_back_tap.wav",
@@ -172,6 +180,7 @@ def mirror_scene():
             {"use": "parts/settings_popup.json"},
             big_star(),
             star_rain("RoundStars"),
+            minigame_sticker_reward(),
         ]),
     ]
     return {"objects": objects}
@@ -235,6 +244,7 @@ def stand_scene():
         starOff=[0.62, 0.58, 0.66, 0.55], starOn=[1, 1, 1, 1],
         scoopStars=ref("Effects/ScoopStars"), hearts=ref("Effects/Hearts"),
         roundConfetti=ref("Canvas/RoundStars"), bigStar=ref("Canvas/BigStar"),
+        stickerReward=ref("Canvas/StickerReward"),
         hint=ref("Managers/Hint"),
         _pick="sounds/scoop_pick.wav", _right="sounds/scoop_plop.wav", _wrong="sounds/scoop_back.wav",
         _happy="sounds/yum.wav", _newCustomer="sounds/new_customer.wav", _backTap="sounds/ok_back_tap.wav",
@@ -265,6 +275,7 @@ def stand_scene():
             {"use": "parts/settings_popup.json"},
             big_star(),
             star_rain("RoundStars"),
+            minigame_sticker_reward(),
         ]),
     ]
     return {"objects": objects}

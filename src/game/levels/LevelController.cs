@@ -1,3 +1,4 @@
+using ToothyZoo.Game.Progress;
 using ToothyZoo.Game.Settings;
 using ToothyZoo.Platform.Texts;
 
@@ -41,6 +42,9 @@ public abstract class LevelController : Component
     public SceneObject Shower_2Obj = null!;
     public SceneObject IndicationPopUp = null!;
     public UIText indicationtxt = null!;
+
+    /// <summary>Awards the level's sticker as the completion panel pops in (optional).</summary>
+    public StickerReward? stickerReward;
 
     // Index in ToolsBtn of the last button shown; only ever grows, also past the end.
     private int toolsCount;
@@ -87,6 +91,12 @@ public abstract class LevelController : Component
     public void LevelCompleteFunction()
     {
         PlayEffect(SoundManager.instance._levelComplete);
+        // The treatment is over: the patient counts as treated even if the panel never shows.
+        if (PlayerProgress.PatientOf(Engine.ActiveSceneName) is { } patient)
+        {
+            new PlayerProgress(Engine.Prefs, Engine.Log).CountTreated(patient);
+        }
+
         backBtn.SetActive(false);
         settingBtn.SetActive(false);
         Invoke(nameof(FinalComplete), CompletePanelDelay);
@@ -104,7 +114,11 @@ public abstract class LevelController : Component
     protected override void OnSceneStart() => PopIn(indicationpanel);
 
     // Reached only by the delayed call that LevelCompleteFunction schedules by name.
-    protected void FinalComplete() => PopIn(levelCompletePanel);
+    protected void FinalComplete()
+    {
+        PopIn(levelCompletePanel);
+        stickerReward?.Give();
+    }
 
     protected static void PlayEffect(string clip) => SoundManager.instance.PlayEffect(clip);
 

@@ -1,3 +1,4 @@
+using ToothyZoo.Game.Progress;
 using ToothyZoo.Game.Settings;
 
 namespace ToothyZoo.Game.MiniGames;
@@ -65,6 +66,9 @@ public sealed class IceCreamStand : Component
     public ParticleEffect hearts = null!;
     public ParticleEffect roundConfetti = null!;
     public SceneObject bigStar = null!;
+
+    /// <summary>Awards a sticker beside the big star at the end of the 2nd and 5th round of a visit (optional).</summary>
+    public StickerReward? stickerReward;
 
     public MiniGameHint hint = null!;
 
@@ -259,6 +263,11 @@ public sealed class IceCreamStand : Component
         bigStar.SetActive(true);
         bigStar.LocalScale = Vector3.Zero;
         bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
+        if (StickerReward.RoundEarns(Round))
+        {
+            stickerReward?.Give();
+        }
+
         Invoke(nameof(NextRound), NextRoundDelay);
     }
 

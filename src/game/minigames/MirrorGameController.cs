@@ -1,3 +1,4 @@
+using ToothyZoo.Game.Progress;
 using ToothyZoo.Game.Settings;
 
 namespace ToothyZoo.Game.MiniGames;
@@ -72,6 +73,9 @@ public sealed class MirrorGameController : Component
     /// <summary>Stars over everything when a round is done, and the big star that pops in.</summary>
     public ParticleEffect roundStars = null!;
     public SceneObject bigStar = null!;
+
+    /// <summary>Awards a sticker beside the big star at the end of the 2nd and 5th round of a visit (optional).</summary>
+    public StickerReward? stickerReward;
 
     public MiniGameHint hint = null!;
 
@@ -250,6 +254,11 @@ public sealed class MirrorGameController : Component
         bigStar.SetActive(true);
         bigStar.LocalScale = Vector3.Zero;
         bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
+        if (StickerReward.RoundEarns(Round))
+        {
+            stickerReward?.Give();
+        }
+
         mirror.GlideTo(mirrorRest);
 
         // The lights come on over the clean mouth.

@@ -24,6 +24,7 @@ public sealed class SceneManagerHandler : Component
     public const string Level4Scene = "Level_4Lion";
     public const string MirrorGameScene = "MirrorGame";
     public const string MatchFruitsIceCreamScene = "MatchFruitsIceCream";
+    public const string StickerAlbumScene = "StickerAlbum";
 
     /// <summary>Scenes a mini-game entry remembers as its way back, compared in this order.</summary>
     private static readonly string[] ReturnScenes = [MainMenu, "Level_1", "Level_2", "Level_3", "Level_4", "Level_5"];
@@ -72,6 +73,13 @@ public sealed class SceneManagerHandler : Component
 
     public void MiniGameBack_Button() => Invoke(nameof(Invoke_MiniGameBack_Button), 0.5f);
 
+    /// <summary>The main menu's book button: the sticker album, through the loading screen.</summary>
+    public void StickerAlbum()
+    {
+        Sounds.PlayEffect(Sounds._normalTap);
+        Invoke(nameof(Invoke_StickerAlbum), 0.5f);
+    }
+
     public void MirrorGame() => EnterMiniGame(MirrorGameScene);
 
     public void MatchFruitsIceCream() => EnterMiniGame(MatchFruitsIceCreamScene);
@@ -119,6 +127,8 @@ public sealed class SceneManagerHandler : Component
     private void Invoke_LevelSelection() => GoThroughLoading(LevelSelectionScene);
 
     private void Invoke_Main_Menu() => GoThroughLoading(MainMenu);
+
+    private void Invoke_StickerAlbum() => GoThroughLoading(StickerAlbumScene);
 
     private void Invoke_Level_1() => GoThroughLoading(Level1Scene);
 

@@ -33,6 +33,20 @@ public sealed class PlayerProgress
     /// <summary>The patients whose treatments are counted, by the name their level carries.</summary>
     public static IReadOnlyList<string> Patients { get; } = ["Hippo", "Bat", "Monkey", "Lion"];
 
+    /// <summary>The patient a level scene treats ("Level_1Hippo" → "Hippo"), or null for another scene.</summary>
+    public static string? PatientOf(string sceneName)
+    {
+        foreach (var p in Patients)
+        {
+            if (sceneName.StartsWith("Level_", StringComparison.Ordinal) && sceneName.EndsWith(p, StringComparison.Ordinal))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Every key this view writes; <see cref="ClearProgress"/> removes exactly these.</summary>
     public static IReadOnlyList<string> Keys { get; } =
         [StickersKey, NewestKey, NewestShownKey, GoldenStarsKey, .. Patients.Select(p => TreatedPrefix + p)];

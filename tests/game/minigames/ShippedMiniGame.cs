@@ -3,16 +3,17 @@ using ToothyZoo.Platform.SceneFiles;
 namespace ToothyZoo.Tests.Game.MiniGames;
 
 /// <summary>
-/// A shipped mini-game scene (content/scenes/NAME.json) on the test world's manual clock, with
+/// A shipped scene (content/scenes/NAME.json; made for the mini-games, fit for any) on the test world's manual clock, with
 /// the finger driven in world units through the scene's camera.
 /// </summary>
 public sealed class ShippedMiniGame
 {
-    public ShippedMiniGame(string scene)
+    /// <param name="prefs">the store the run starts with (a new one in memory when null)</param>
+    public ShippedMiniGame(string scene, PreferenceStore? prefs = null)
     {
         GameStatics.Reset();
         var source = new SceneFileSource(TestWorld.ContentRoot, ToothyZoo.Game.GameComponents.Catalog);
-        World = new TestWorld(scene, e => source.Build(e, scene)).Boot();
+        World = new TestWorld(scene, e => source.Build(e, scene), prefs: prefs).Boot();
         World.Step();
     }
 
