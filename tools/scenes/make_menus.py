@@ -61,7 +61,20 @@ def page(i, patient, name, op):
                                                  Interactable=(i == 0))], [
         portrait(patient, 560),
         obj("Name", (0, -300), [text(name, (600, 100), 72, "#FFFFFF", OutlineColor="#A0522A")]),
+        treated_star(i, name),
     ], scale=[scale, scale, 0])
+
+
+def treated_star(i, name):
+    """A gold star on a soft pill in the card's top right corner once the patient has been
+    treated, with the count beside it in dark digits."""
+    at = "Canvas/Carousel/Pages/Page%d/Treated/Star" % (i + 1)
+    return obj("Treated", (175, 330), [comp("TreatedStar", patient=name, star=ref(at), count=ref(at + "/Count"))], [
+        obj("Star", (0, 0), [image(None, (240, 116), [1, 0.97, 0.86, 0.95], raycast=False, CornerRadius=58)], [
+            obj("Icon", (-56, 2), [image("art/stickers/carousel_star.svg", (120, 120), raycast=False)]),
+            obj("Count", (52, 0), [text("0", (120, 90), 68, "#8A4A0A")]),
+        ], active=False),
+    ])
 
 
 def level_selection():
