@@ -175,12 +175,15 @@ head -c 300 "$root/content/fonts/game.ttf" >"$damaged/fonts/game.ttf"
 python3 - "$root/content/sounds" "$damaged/sounds" <<'PY'
 import os, struct, sys
 src, dst = sys.argv[1], sys.argv[2]
-for name in os.listdir(src):
-    data = bytearray(open(os.path.join(src, name), "rb").read())
-    at = data.find(b"data")
-    if at >= 0:
-        data[at + 4:at + 8] = struct.pack("<I", 0x7FFFFFF0)  # a data chunk far past the file's end
-    open(os.path.join(dst, name), "wb").write(data)
+for folder, _, names in os.walk(src):
+    out = os.path.join(dst, os.path.relpath(folder, src))
+    os.makedirs(out, exist_ok=True)
+    for name in names:
+        data = bytearray(open(os.path.join(folder, name), "rb").read())
+        at = data.find(b"data")
+        if at >= 0:
+            data[at + 4:at + 8] = struct.pack("<I", 0x7FFFFFF0)  # a data chunk far past the file's end
+        open(os.path.join(out, name), "wb").write(data)
 PY
 xvfb "$game" --content "$damaged" --screenshot "$work/damaged.png" --after 2 --prefs "$work/prefs-damaged" >"$work/damaged.log" 2>&1
 echo $? >"$work/damaged.exit"
