@@ -72,7 +72,7 @@ def treated_star(i, name):
     return obj("Treated", (175, 330), [comp("TreatedStar", patient=name, star=ref(at), count=ref(at + "/Count"))], [
         obj("Star", (0, 0), [image(None, (240, 116), [1, 0.97, 0.86, 0.95], raycast=False, CornerRadius=58)], [
             obj("Icon", (-56, 2), [image("art/stickers/carousel_star.svg", (120, 120), raycast=False)]),
-            obj("Count", (52, 0), [text("0", (120, 90), 68, "#8A4A0A")]),
+            obj("Count", (52, 0), [text("", (120, 90), 68, "#8A4A0A")]),
         ], active=False),
     ])
 

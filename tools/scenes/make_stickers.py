@@ -97,10 +97,10 @@ def album_scene():
         obj("Scrollbar", None, [comp("Scrollbar")]),
         obj("Count", (0, 440), [image("art/ui/ribbon.svg", (560, 130), raycast=False)], [
             obj("Icon", (-150, 16), [image("art/stickers/album_book.svg", (100, 85), raycast=False)]),
-            obj("Text", (40, 18), [text("0/%d" % len(ids), (300, 90), 60, "#FFFFFF", OutlineColor="#A0322A")]),
+            obj("Text", (40, 18), [text("", (300, 90), 60, "#FFFFFF", OutlineColor="#A0322A")]),
         ]),
         obj("GoldenStars", (620, 440), [image("art/stickers/golden_star.svg", (130, 130), raycast=False)], [
-            obj("Text", (110, 0), [text("0", (140, 90), 56, "#FFFFFF", OutlineColor="#A06A0A")]),
+            obj("Text", (110, 0), [text("", (140, 90), 56, "#FFFFFF", OutlineColor="#A06A0A")]),
         ], active=False),
         button("PreviousBtn", (-870, -20), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86),
                [], size=(150, 150)),
