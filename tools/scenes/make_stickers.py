@@ -112,13 +112,15 @@ def album_scene():
                [call("Managers/Navigation", "SceneManagerHandler", "Main_Menu")], size=(150, 150)),
         button("BackBtn", (-690, 440), "art/ui/button_round.svg", "art/ui/icon_back.svg", (86, 86),
                [call("Managers/Navigation", "SceneManagerHandler", "Main_Menu")], size=(150, 150)),
+        # The settings popup every scene has, last so that it lies over the pages.
+        {"use": "parts/settings_popup.json"},
     ])
     objects = [
         obj("Main Camera", (0, 0, -10), [comp("Camera", HalfHeight=5)]),
         obj("Background", (0, 0), [sprite("art/bg/levelselection.svg", (17.78, 10), -100)]),
         obj("Managers", None, [], [
             sound_manager(),
-            obj("Navigation", None, [comp("SceneManagerHandler")]),
+            obj("Navigation", None, [comp("SceneManagerHandler", SettingHomebtn=ref("Canvas/Settings/SettingPanel/Body/HomeBtn"))]),
             obj("Album", None, [handler]),
         ]),
         obj("BgSound", None, [comp("BgSoundController"),
