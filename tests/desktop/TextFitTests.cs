@@ -12,7 +12,7 @@ namespace ToothyZoo.Tests.Desktop;
 /// <summary>
 /// Every text of every language, measured with the game's font as the window measures it,
 /// against the box of every label that shows it: every scene of the build, the note for parents,
-/// the parental gate, the level hints and the ads.
+/// the parental gate, the level hints, the album's sticker names and the ads.
 /// </summary>
 public sealed class TextFitTests
 {
@@ -138,6 +138,7 @@ public sealed class TextFitTests
     private static List<Place> FindPlaces(string language)
     {
         var places = new List<Place>();
+        var stickerNames = ToothyZoo.Game.Progress.Stickers.All.Select(s => s.NameKey).ToList();
         var hints = typeof(TextKeys).GetFields().Where(f => f.Name.StartsWith("Hint", StringComparison.Ordinal)).Select(f => (string)f.GetValue(null)!).ToList();
         var houseAds = AdNetworkSettings.Load(Path.Combine(Content.Root, "ads.json"), out _).HouseAds.Select(a => a.Title).ToList();
         var scenes = new SceneFileSource(Content.Root, ToothyZoo.Game.GameComponents.Catalog);
@@ -146,9 +147,10 @@ public sealed class TextFitTests
             var engine = new HostSession(new EngineServices { Scenes = scenes, Prefs = new PreferenceStore(null), LogSink = new NullLogSink(), ContentRoot = Content.Root, Language = language }).Engine;
             engine.Boot(scene);
             var hintLabels = engine.FindComponentsIncludingInactive<LevelController>().Select(c => c.indicationtxt).ToHashSet();
+            var stickerNameLabels = engine.FindComponentsIncludingInactive<ToothyZoo.Game.Progress.StickerAlbumHandler>().Select(c => c.stickerName).ToHashSet();
             foreach (var label in engine.FindComponentsIncludingInactive<UIText>())
             {
-                var keys = label.Key is { } key ? [key] : hintLabels.Contains(label) ? hints : FilledByCode(label.Owner.Path);
+                var keys = label.Key is { } key ? [key] : hintLabels.Contains(label) ? hints : stickerNameLabels.Contains(label) ? stickerNames : FilledByCode(label.Owner.Path);
                 if (keys is not null)
                 {
                     places.Add(new Place($"{scene}: {label.Owner.Path}", label.Size, label.FontSize, label.Align, keys));

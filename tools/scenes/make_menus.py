@@ -61,7 +61,7 @@ def page(i, patient, name, op):
                                                  Interactable=(i == 0))], [
         portrait(patient, 560),
         obj("Name", (0, -300), [text(name, (600, 100), 72, "#FFFFFF", OutlineColor="#A0522A")]),
-        treated_star(i, name),
+        treated_star(i, patient.capitalize()),
     ], scale=[scale, scale, 0])
 
 

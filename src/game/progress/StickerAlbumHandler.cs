@@ -186,7 +186,7 @@ public sealed class StickerAlbumHandler : Component
             SoundManager.instance.PlayEffect(place.Info.Sound);
             if (stickerName is not null)
             {
-                stickerName.Text = place.Info.Name;
+                stickerName.Key = place.Info.NameKey;
             }
         }
         else

@@ -1,8 +1,14 @@
 namespace ToothyZoo.Game.Progress;
 
-/// <summary>One sticker: its stored id, the name it is shown with, its picture and its sound.</summary>
+/// <summary>
+/// One sticker: its stored id, its English name (for log lines and checks; the album shows the
+/// text of <see cref="NameKey"/> in the game's language), its picture and its sound.
+/// </summary>
 public sealed record Sticker(string Id, string Name)
 {
+    /// <summary>The key of its name in the language files (content/texts/*.json).</summary>
+    public string NameKey => $"sticker.{Id}";
+
     /// <summary>Picture, relative to the content folder (written by tools/art/stickers.py).</summary>
     public string Art => $"art/stickers/{Id}.svg";
 

@@ -179,14 +179,17 @@ public sealed class PlayerProgressTests : IDisposable
     }
 
     [Fact]
-    public void Every_sticker_has_a_unique_id_a_name_a_picture_and_a_sound()
+    public void Every_sticker_has_a_unique_id_and_its_english_name_is_the_one_the_album_shows()
     {
+        var english = ToothyZoo.Platform.Texts.TextTable.Parse(
+            File.ReadAllBytes(ToothyZoo.Platform.Texts.TextTable.FilePath(TestWorld.ContentRoot, "en")), "en");
         Assert.True(Stickers.All.Count >= 40);
         Assert.Equal(Stickers.All.Count, Stickers.All.Select(s => s.Id).Distinct().Count());
         Assert.All(Stickers.All, s =>
         {
             Assert.Matches("^[a-z_]+$", s.Id);
             Assert.False(string.IsNullOrWhiteSpace(s.Name));
+            Assert.Equal(s.Name, english[s.NameKey]);
         });
     }
 

@@ -174,5 +174,11 @@ public sealed class ShippedTextsTests
                     break;
             }
         }
+
+        // The album names each sticker by a key of its own.
+        foreach (var sticker in ToothyZoo.Game.Progress.Stickers.All)
+        {
+            yield return sticker.NameKey;
+        }
     }
 }
