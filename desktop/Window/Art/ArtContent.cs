@@ -62,6 +62,84 @@ public static class ArtContent
     }
 
     /// <summary>
+    /// Texels the opaque inner rectangle keeps from the edge of the opaque part around it: a
+    /// bilinear read at level 0 reaches one texel past a pixel's centre, one at mipmap level 1
+    /// (a draw at up to 2 texels a pixel) under five; so every pixel whose centre lies inside the
+    /// rectangle reads opaque texels only.
+    /// </summary>
+    public const int OpaqueMargin = 8;
+
+    /// <summary>
+    /// Whether every texel of the picture has alpha 255 (then every mipmap level and every
+    /// bilinear read is opaque too, and drawing it over anything gives its own texels), and the
+    /// largest rectangle of texels all of alpha 255 (x, y, width, height, rows top to bottom),
+    /// shrunk by <see cref="OpaqueMargin"/> unless the picture is opaque all over; empty when
+    /// none is left.
+    /// </summary>
+    public static Opacity Opaque(byte[] rgba, int width, int height)
+    {
+        var all = true;
+        for (var i = 3; i < width * height * 4; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                all = false;
+                break;
+            }
+        }
+
+        if (all)
+        {
+            return new Opacity(width > 0 && height > 0, (0, 0, width, height));
+        }
+
+        var (x, y, w, h) = LargestOpaqueRectangle(rgba, width, height);
+        w -= 2 * OpaqueMargin;
+        h -= 2 * OpaqueMargin;
+        return w > 0 && h > 0 ? new Opacity(false, (x + OpaqueMargin, y + OpaqueMargin, w, h)) : default;
+    }
+
+    // The largest rectangle under a histogram, row by row: the height of each column is the run
+    // of opaque texels ending in this row; a stack of rising columns gives every widest
+    // rectangle of each height once. Width + 1 ints; a pass over the texels.
+    internal static (int X, int Y, int Width, int Height) LargestOpaqueRectangle(byte[] rgba, int width, int height)
+    {
+        var heights = new int[width + 1];
+        var stack = new int[width + 1];
+        var best = (X: 0, Y: 0, Width: 0, Height: 0);
+        var bestArea = 0L;
+        for (var y = 0; y < height; y++)
+        {
+            var row = y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                heights[x] = rgba[row + (x * 4) + 3] == 255 ? heights[x] + 1 : 0;
+            }
+
+            var top = 0;
+            for (var x = 0; x <= width; x++)
+            {
+                var hx = x < width ? heights[x] : 0;
+                while (top > 0 && heights[stack[top - 1]] >= hx)
+                {
+                    var h = heights[stack[--top]];
+                    var left = top > 0 ? stack[top - 1] + 1 : 0;
+                    var area = (long)h * (x - left);
+                    if (area > bestArea)
+                    {
+                        bestArea = area;
+                        best = (left, y - h + 1, x - left, h);
+                    }
+                }
+
+                stack[top++] = x;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
     /// Source and destination of a whole-picture draw cut down to the content: the same texels
     /// land on the same places. <paramref name="source"/> and <paramref name="dest"/> are those of
     /// the whole picture (a negative source width mirrors it).
@@ -85,3 +163,8 @@ public static class ArtContent
         return (src, dst);
     }
 }
+
+/// <summary>What of a picture's texture is opaque (see <see cref="ArtContent.Opaque"/>).</summary>
+/// <param name="Whole">every texel has alpha 255</param>
+/// <param name="Inner">a rectangle of texels (x, y, width, height; rows top to bottom) a draw reads only opaque texels in</param>
+public readonly record struct Opacity(bool Whole, (int X, int Y, int Width, int Height) Inner);

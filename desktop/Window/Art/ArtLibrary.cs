@@ -55,9 +55,14 @@ public sealed partial class ArtLibrary : IDisposable
     public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact) => Get(picture, pixelSize, out exact, out _);
 
     /// <param name="content">the part of the texture that holds anything (see <see cref="ArtContent"/>)</param>
-    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact, out (int X, int Y, int Width, int Height) content)
+    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact, out (int X, int Y, int Width, int Height) content) =>
+        Get(picture, pixelSize, out exact, out content, out _);
+
+    /// <param name="opacity">what of the texture is opaque (see <see cref="ArtContent.Opaque"/>)</param>
+    public Texture2D? Get(string picture, Vector2 pixelSize, out bool exact, out (int X, int Y, int Width, int Height) content, out Opacity opacity)
     {
         content = default;
+        opacity = default;
         if (!_entries.TryGetValue(picture, out var entry))
         {
             _entries[picture] = entry = new Entry();
@@ -96,6 +101,7 @@ public sealed partial class ArtLibrary : IDisposable
         var chosen = entry.Textures[index];
         chosen.LastUsed = _frame;
         content = chosen.Content;
+        opacity = chosen.Opacity;
         if (!chosen.Mipmapped && DrawnShrunk(chosen.Texture, pixelSize))
         {
             // Drawn without them until the workers hand the chain back (a frame or two; a
@@ -148,7 +154,7 @@ public sealed partial class ArtLibrary : IDisposable
                 Rasterised++;
             }
 
-            entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame, Content = r.Content });
+            entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame, Content = r.Content, Opacity = r.Opacity });
             _uploadedSinceCollect += r.Pixels.Rgba.Length;
         }
 
@@ -370,13 +376,13 @@ public sealed partial class ArtLibrary : IDisposable
             var cached = _disk.TryRead(key);
             if (cached is not null)
             {
-                result = new Result(picture, bucket, mips ? MipChain.Build(cached) : cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height), Mips = mips };
+                result = new Result(picture, bucket, mips ? MipChain.Build(cached) : cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height), Opacity = mips ? default : ArtContent.Opaque(cached.Rgba, cached.Width, cached.Height), Mips = mips };
             }
             else
             {
                 var pixels = SvgRasterizer.Render(source.Bytes, bucket);
                 _disk.Write(key, pixels);
-                result = new Result(picture, bucket, mips ? MipChain.Build(pixels) : pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height), Mips = mips };
+                result = new Result(picture, bucket, mips ? MipChain.Build(pixels) : pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height), Opacity = mips ? default : ArtContent.Opaque(pixels.Rgba, pixels.Width, pixels.Height), Mips = mips };
             }
         }
         catch (Exception ex)
@@ -393,6 +399,9 @@ public sealed partial class ArtLibrary : IDisposable
     private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk)
     {
         public (int X, int Y, int Width, int Height) Content { get; init; }
+
+        /// <summary>What of the texture is opaque; not worked out again for a mipmap chain (its texture keeps what it had).</summary>
+        public Opacity Opacity { get; init; }
 
         /// <summary>The mipmap chain of a texture already uploaded without it.</summary>
         public bool Mips { get; init; }
@@ -433,6 +442,8 @@ public sealed partial class ArtLibrary : IDisposable
         public bool MipsPending { get; set; }
 
         public (int X, int Y, int Width, int Height) Content { get; init; }
+
+        public Opacity Opacity { get; init; }
 
         public long LastUsed { get; set; }
     }
