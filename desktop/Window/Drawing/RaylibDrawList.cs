@@ -36,7 +36,43 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         Missing = 0;
     }
 
-    public void Clear(Vector4 color) => Raylib.ClearBackground(ToColor(color with { W = 1f }));
+    /// <summary>
+    /// After the frame's last command: what is still batched is drawn and blending is on again,
+    /// as whoever draws next expects.
+    /// </summary>
+    public void EndFrame() => Blend(true);
+
+    // Colour blending is switched off for a run of pictures opaque all over: premultiplied
+    // blending of a source of alpha 255 gives the source itself (ONE * src + (1 - 1) * dst), so
+    // the pixels are the same and the software rasteriser skips reading and mixing the target.
+    // A switch draws what the batch holds first, as the state applies to the whole batch.
+    private bool _unblended;
+
+    private void Blend(bool on)
+    {
+        if (_unblended == !on)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _unblended = !on;
+    }
+
+    public void Clear(Vector4 color)
+    {
+        Blend(true);
+        Raylib.ClearBackground(ToColor(color with { W = 1f }));
+    }
 
     /// <summary>
     /// What drawing the picture asks of the art library, without drawing it: a frame that shows
@@ -57,7 +93,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
             return;
         }
 
-        var texture = art.Get(picture, size * PixelScale, out var exact, out var content);
+        var texture = art.Get(picture, size * PixelScale, out var exact, out var content, out var opacity);
         if (!exact)
         {
             Unready++;
@@ -75,6 +111,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         var tint = ToColor(color);
+        Blend(!(opacity.Whole && fill == FillMethod.None && tint.A == 255));
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, DesignHeight - center.Y, 0f);
         Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
@@ -118,6 +155,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         var tint = ToColor(color);
+        Blend(true);
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, DesignHeight - center.Y, 0f);
         Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
@@ -152,6 +190,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
             return;
         }
 
+        Blend(true);
         font.Require(text);
         var fitted = Fitted(text, box, fontSize, align);
         var lines = fitted.Lines;

@@ -398,6 +398,7 @@ internal sealed class SceneView : IDisposable
             _log.Threw("draw", ex);
         }
 
+        _drawList.EndFrame();
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
