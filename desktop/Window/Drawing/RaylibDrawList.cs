@@ -1,6 +1,7 @@
 using Raylib_cs;
 using ToothyZoo.Desktop.Window.Art;
 using ToothyZoo.Desktop.Window.Text;
+using ToothyZoo.Platform.Rendering;
 
 namespace ToothyZoo.Desktop.Window.Drawing;
 
@@ -138,6 +139,113 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Where a recorded picture, drawn now, writes its own opaque texels whatever lies under it
+    /// (design pixels, see <see cref="Occlusion"/>): unrotated, whole, with a tint of alpha 1,
+    /// and read from no mipmap level below the first (the opaque rectangle keeps far enough off
+    /// its edge for that); null otherwise. Asks the art library what drawing it will.
+    /// </summary>
+    public DrawRecord.Area? Cover(DrawRecord.Command c)
+    {
+        if (c.Kind != DrawRecord.Kind.Picture || c.Rotation != 0f || c.Fill != FillMethod.None || ToColor(c.Color).A != 255 ||
+            !Drawn(c.Size, c.Color, c.Fill, c.Amount, out _))
+        {
+            return null;
+        }
+
+        var pixels = c.Size * PixelScale;
+        if (art.Get(c.Name!, pixels, out _, out _, out var opacity) is not { } tex)
+        {
+            return null;
+        }
+
+        if (!opacity.Whole && (tex.Width > 2f * pixels.X || tex.Height > 2f * pixels.Y))
+        {
+            return null;
+        }
+
+        return Occlusion.CoverArea(c.Center, c.Size, c.FlipX, (tex.Width, tex.Height), opacity.Inner);
+    }
+
+    /// <summary>
+    /// A plain rectangle (<see cref="Occlusion.IsPlainRect"/>) less <paramref name="hole"/>
+    /// (design pixels), as up to four quads around it: the outer corners are the ones the whole
+    /// rectangle's quad has, and quads meeting at an edge share its coordinates, so each pixel is
+    /// drawn once (GL's fill rule) and every pixel outside the hole as the whole rectangle drew it.
+    /// </summary>
+    public void RectAround(Vector2 center, Vector2 size, Vector4 color, DrawRecord.Area hole)
+    {
+        if (size.X <= 0f || size.Y <= 0f || color.W <= 0f)
+        {
+            return;
+        }
+
+        var tint = ToColor(color);
+        Blend(true);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, DesignHeight - center.Y, 0f);
+        Rlgl.Rotatef(-0f, 0f, 0f, 1f);
+        var (_, dst) = CroppedRects(Vector2.One, size, FillMethod.None, 1f, false);
+
+        // Local y runs down from the centre: design y (up) becomes centre.Y - y.
+        Span<(float X0, float Y0, float X1, float Y1)> quads = stackalloc (float, float, float, float)[4];
+        var n = Around(dst, hole.Min.X - center.X, center.Y - hole.Max.Y, hole.Max.X - center.X, center.Y - hole.Min.Y, quads);
+        var shapes = Raylib.GetShapesTexture();
+        var r = Raylib.GetShapesTextureRectangle();
+        for (var i = 0; i < n; i++)
+        {
+            // As raylib draws a rectangle's quad: same texture, order and texture coordinates.
+            var (x0, y0, x1, y1) = quads[i];
+            Rlgl.SetTexture(shapes.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.TexCoord2f(r.X / shapes.Width, r.Y / shapes.Height);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(r.X / shapes.Width, (r.Y + r.Height) / shapes.Height);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f((r.X + r.Width) / shapes.Width, (r.Y + r.Height) / shapes.Height);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f((r.X + r.Width) / shapes.Width, r.Y / shapes.Height);
+            Rlgl.Vertex2f(x1, y0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// The parts of <paramref name="rect"/> (y down) outside the hole (clamped into it): a band
+    /// above, a band below, and left and right between them; empty parts left out. Corners are
+    /// raylib's (x + width, y + height), shared edges the same numbers.
+    /// </summary>
+    public static int Around(Rectangle rect, float hx0, float hy0, float hx1, float hy1, Span<(float X0, float Y0, float X1, float Y1)> quads)
+    {
+        var x = rect.X;
+        var y = rect.Y;
+        var right = x + rect.Width;
+        var bottom = y + rect.Height;
+        hx0 = Math.Clamp(hx0, x, right);
+        hx1 = Math.Clamp(hx1, hx0, right);
+        hy0 = Math.Clamp(hy0, y, bottom);
+        hy1 = Math.Clamp(hy1, hy0, bottom);
+        var n = 0;
+        Add(x, y, right, hy0, quads, ref n);
+        Add(x, hy1, right, bottom, quads, ref n);
+        Add(x, hy0, hx0, hy1, quads, ref n);
+        Add(hx1, hy0, right, hy1, quads, ref n);
+        return n;
+
+        static void Add(float x0, float y0, float x1, float y1, Span<(float, float, float, float)> quads, ref int n)
+        {
+            if (x1 > x0 && y1 > y0)
+            {
+                quads[n++] = (x0, y0, x1, y1);
+            }
+        }
     }
 
     private static bool Drawn(Vector2 size, Vector4 color, FillMethod fill, float fillAmount, out float amount)

@@ -32,6 +32,7 @@ internal sealed class SceneView : IDisposable
     private readonly FrameReport _report;
     private SceneRoot? _drawnScene;
     private readonly DrawRecord _record = new();
+    private readonly Occlusion _occlusion;
     private readonly bool _retained = Environment.GetEnvironmentVariable("TOOTHYZOO_FULL_REDRAW") != "1";
     private readonly bool _checkKept = Environment.GetEnvironmentVariable("TOOTHYZOO_CHECK_KEPT") == "1";
     private RenderTexture2D _kept;
@@ -48,6 +49,7 @@ internal sealed class SceneView : IDisposable
         _drawList = drawList;
         _log = log;
         _report = report;
+        _occlusion = new Occlusion(drawList, drawList.Cover, drawList.RectAround);
     }
 
     /// <summary>
@@ -249,6 +251,10 @@ internal sealed class SceneView : IDisposable
     {
         var scale = box.PixelScale;
         var art = ArtScale(box);
+
+        // What later opaque pictures hide, with the textures this draw will use.
+        _drawList.PixelScale = art;
+        _occlusion.Plan(_record.Commands);
         Raylib.BeginTextureMode(_kept);
         if (change == DrawRecord.Change.Everything)
         {
@@ -386,7 +392,7 @@ internal sealed class SceneView : IDisposable
             if (replay)
             {
                 // The commands this frame recorded, those that can reach the area only.
-                _record.Replay(_drawList, within);
+                _record.Replay(_occlusion, within);
             }
             else
             {

@@ -155,13 +155,21 @@ public sealed class DrawRecord : IDrawList
     /// <summary>
     /// This frame's commands again, into another list, in order: all of them, or (with
     /// <paramref name="within"/>) the clear and those whose box touches the area, which are all
-    /// that can draw a pixel inside it.
+    /// that can draw a pixel inside it. A list that is an <see cref="IReplayFilter"/> may leave commands out.
     /// </summary>
     public void Replay(IDrawList list, Area? within = null)
     {
-        foreach (var c in Commands)
+        var filter = list as IReplayFilter;
+        var commands = Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            var c = commands[i];
             if (within is { } area && c.Kind != Kind.Clear && Bounds(c, out var box) && !box.Touches(area))
+            {
+                continue;
+            }
+
+            if (filter is not null && !filter.Replaying(i))
             {
                 continue;
             }
@@ -212,7 +220,8 @@ public sealed class DrawRecord : IDrawList
         return true;
     }
 
-    private static bool Bounds(in Command c, out Area box)
+    /// <summary>Where a command can draw, in design pixels (a clear has no box of its own); false when the box is not finite.</summary>
+    public static bool Bounds(in Command c, out Area box)
     {
         var half = Vector2.Abs(c.Size) / 2f;
         if (c.Kind == Kind.Text)
