@@ -25,7 +25,7 @@ public sealed class RadialFillTests
     [InlineData(1f, 7)] // all four corners and back to the top
     public void The_fan_includes_every_corner_the_sweep_passes(float amount, int points)
     {
-        Assert.Equal(points, RadialFill.Fan(amount).Count);
+        Assert.Equal(points, RadialFill.Fan(amount, new Vector2[RadialFill.MaxPoints]));
     }
 
     [Theory]
@@ -37,9 +37,10 @@ public sealed class RadialFillTests
     [InlineData(1f, 1f)]
     public void The_fan_covers_the_filled_share_of_the_box(float amount, float expectedArea)
     {
-        var fan = RadialFill.Fan(amount);
+        var fan = new Vector2[RadialFill.MaxPoints];
+        var count = RadialFill.Fan(amount, fan);
         var area = 0f;
-        for (var i = 1; i + 1 < fan.Count; i++)
+        for (var i = 1; i + 1 < count; i++)
         {
             var a = fan[i] - fan[0];
             var b = fan[i + 1] - fan[0];

@@ -10,26 +10,31 @@ public static class RadialFill
 {
     private static readonly float[] CornerAngles = [45f, 135f, 225f, 315f];
 
-    public static IReadOnlyList<Vector2> Fan(float amount)
+    /// <summary>The most points a fan has: the centre, the start, the four corners and the end.</summary>
+    public const int MaxPoints = 7;
+
+    /// <summary>Writes the fan into <paramref name="points"/> (at least <see cref="MaxPoints"/> long) and returns how many points it has.</summary>
+    public static int Fan(float amount, Span<Vector2> points)
     {
         var sweep = Math.Clamp(amount, 0f, 1f) * 360f;
-        var points = new List<Vector2> { new(0.5f, 0.5f) };
+        var count = 0;
+        points[count++] = new Vector2(0.5f, 0.5f);
         if (sweep <= 0f)
         {
-            return points;
+            return count;
         }
 
-        points.Add(Rim(0f));
+        points[count++] = Rim(0f);
         foreach (var corner in CornerAngles)
         {
             if (corner < sweep)
             {
-                points.Add(Rim(corner));
+                points[count++] = Rim(corner);
             }
         }
 
-        points.Add(Rim(sweep));
-        return points;
+        points[count++] = Rim(sweep);
+        return count;
     }
 
     /// <summary>Where the ray from the centre at this many degrees clockwise from up meets the square.</summary>

@@ -19,11 +19,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 
     public float PixelScale { get; set; } = 1f;
 
-    // Labels that grow or shrink in an animation add one layout a frame: bounded.
-    private const int MaxLayouts = 512;
-
-    private readonly Dictionary<(string, Vector2, float, TextAlign), TextLayout.Fitted> _layouts = [];
-    private int _layoutsFontGeneration = -1;
+    private readonly LabelDrawer _labels = new(font);
 
     /// <summary>Pictures this frame drew with a stand-in (another size) or not at all.</summary>
     public int Unready { get; private set; }
@@ -299,59 +295,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         }
 
         Blend(true);
-        font.Require(text);
-        var fitted = Fitted(text, box, fontSize, align);
-        var lines = fitted.Lines;
-        fontSize = fitted.FontSize;
-        var topLeft = new Vector2(center.X - (box.X / 2f), DesignHeight - center.Y - (box.Y / 2f));
-        if (outline.W > 0f)
-        {
-            // Eight copies around the text, about a sixteenth of the size away: a soft, even rim.
-            var o = MathF.Max(1.5f, fontSize / 16f);
-            var rim = ToColor(outline with { W = outline.W * color.W });
-            foreach (var line in lines)
-            {
-                for (var i = 0; i < 8; i++)
-                {
-                    var a = i * MathF.PI / 4f;
-                    var at = topLeft + new Vector2(line.X, line.Y) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
-                    font.DrawLine(line.Text, at, fontSize, rim);
-                }
-            }
-        }
-
-        var tint = ToColor(color);
-        foreach (var line in lines)
-        {
-            font.DrawLine(line.Text, topLeft + new Vector2(line.X, line.Y), fontSize, tint);
-        }
-    }
-
-    // A label's layout is worked out again only when its text, box, size or alignment change.
-    private TextLayout.Fitted Fitted(string text, Vector2 box, float fontSize, TextAlign align)
-    {
-        // A text in characters the atlas lacked was measured with the stand-in glyph; once they
-        // are in (the next frame), every layout is measured again.
-        if (_layoutsFontGeneration != font.Generation)
-        {
-            _layouts.Clear();
-            _layoutsFontGeneration = font.Generation;
-        }
-
-        var key = (text, box, fontSize, align);
-        if (_layouts.TryGetValue(key, out var fitted))
-        {
-            return fitted;
-        }
-
-        if (_layouts.Count >= MaxLayouts)
-        {
-            _layouts.Clear();
-        }
-
-        fitted = TextLayout.Fit(text, box, align, fontSize, font.LineAdvance(1f), font.Measure);
-        _layouts[key] = fitted;
-        return fitted;
+        _labels.Draw(text, center, box, fontSize, color, align, outline);
     }
 
     /// <summary>Straight RGBA 0..1 to premultiplied bytes.</summary>
@@ -392,8 +336,9 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
 
     private static void DrawRadial(uint textureId, Vector2 size, float amount, bool flipX, Color tint, bool solid = false)
     {
-        var fan = RadialFill.Fan(amount);
-        if (fan.Count < 3)
+        Span<Vector2> fan = stackalloc Vector2[RadialFill.MaxPoints];
+        var count = RadialFill.Fan(amount, fan);
+        if (count < 3)
         {
             return;
         }
@@ -402,7 +347,7 @@ public sealed class RaylibDrawList(ArtLibrary art, GameFont font) : IDrawList
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        for (var i = 1; i + 1 < fan.Count; i++)
+        for (var i = 1; i + 1 < count; i++)
         {
             Vertex(fan[0]);
             Vertex(fan[i + 1]);

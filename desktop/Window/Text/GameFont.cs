@@ -10,7 +10,7 @@ namespace ToothyZoo.Desktop.Window.Text;
 /// A text with a character the atlas lacks makes the atlas be rebuilt before the next frame.
 /// Window thread only (the first atlas is made on a worker and uploaded at its first use).
 /// </summary>
-public sealed class GameFont : IDisposable
+public sealed class GameFont : ILabelFont, IDisposable
 {
     public const int AtlasSize = 96;
 
@@ -68,11 +68,20 @@ public sealed class GameFont : IDisposable
         return Raylib.MeasureTextEx(_font, text, PixelHeight(emSize), 0f).X;
     }
 
-    /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (y down).</summary>
-    public void DrawLine(string text, Vector2 topLeft, float emSize, Color premultipliedTint)
+    /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (y down); <paramref name="utf8"/> ends with a zero byte.</summary>
+    public unsafe void DrawLine(ReadOnlySpan<byte> utf8, Vector2 topLeft, float emSize, Color premultipliedTint)
     {
+        if (utf8.IsEmpty || utf8[^1] != 0)
+        {
+            // raylib reads up to the zero: without one it would read past the line.
+            throw new ArgumentException("a line's UTF-8 bytes end with a zero byte", nameof(utf8));
+        }
+
         EnsureLoaded();
-        Raylib.DrawTextEx(_font, text, topLeft, PixelHeight(emSize), 0f, premultipliedTint);
+        fixed (byte* text = utf8)
+        {
+            Raylib.DrawTextEx(_font, (sbyte*)text, topLeft, PixelHeight(emSize), 0f, premultipliedTint);
+        }
     }
 
     /// <summary>Notes characters the atlas lacks; they appear from the next frame on.</summary>
