@@ -11,7 +11,10 @@ namespace ToothyZoo.Desktop.Window.Session;
 /// In the window the picture is kept in a texture of the window's size between frames: a frame
 /// first records its draw commands (<see cref="DrawRecord"/>) and draws again only the part of
 /// the screen where they differ from the last frame's, clipped to it (the same pixels a whole
-/// draw gives there), then shows the texture. A frame that changes nothing is not shown at all
+/// draw gives there), then shows the texture. The commands at the start of the list that stay the
+/// same (the clear, the background, what lies under the first thing that moves) are kept drawn in
+/// a second texture, the still layer (<see cref="StillLayer"/>): a changed area is then its pixels
+/// copied and only the commands over it drawn. A frame that changes nothing is not shown at all
 /// unless the window was exposed, resized or uncovered. TOOTHYZOO_FULL_REDRAW=1 draws every frame
 /// whole, straight into the window, as before; TOOTHYZOO_CHECK_KEPT=1 (the window checks) also
 /// draws each changed frame whole into a second texture and says when the two differ.
@@ -35,9 +38,13 @@ internal sealed class SceneView : IDisposable
     private readonly Occlusion _occlusion;
     private readonly bool _retained = Environment.GetEnvironmentVariable("TOOTHYZOO_FULL_REDRAW") != "1";
     private readonly bool _checkKept = Environment.GetEnvironmentVariable("TOOTHYZOO_CHECK_KEPT") == "1";
+    private readonly StillLayer _still = new();
     private RenderTexture2D _kept;
+    private RenderTexture2D _stillTexture;
     private RenderTexture2D _whole;
     private int _checked;
+    private int _checkedOverLayer;
+    private int _bakes;
     private bool _wholeNext;
     private bool _fingerShown;
 
@@ -97,6 +104,8 @@ internal sealed class SceneView : IDisposable
             _kept = default;
         }
 
+        _still.Forget();
+        FreeStillTexture();
         _record.Invalidate();
         DrawWhole(box, finger);
         return true;
@@ -109,6 +118,8 @@ internal sealed class SceneView : IDisposable
             Raylib.UnloadRenderTexture(_kept);
         }
 
+        FreeStillTexture();
+
         if (Raylib.IsRenderTextureValid(_whole))
         {
             Raylib.UnloadRenderTexture(_whole);
@@ -116,7 +127,7 @@ internal sealed class SceneView : IDisposable
 
         if (_checkKept)
         {
-            _log.Info($"window: {_checked} kept pictures checked against a whole draw");
+            _log.Info($"window: {_checked} kept pictures checked against a whole draw ({_checkedOverLayer} drawn over the still layer, drawn {_bakes} times)");
         }
     }
 
@@ -181,14 +192,28 @@ internal sealed class SceneView : IDisposable
 
             _kept = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+            redrawAll = true;
+        }
+
+        if (NewScene)
+        {
+            // A new scene's art needs the memory more than the old scene's layer.
+            _still.Forget();
+            FreeStillTexture();
+        }
+
+        // A sharper picture or a new font atlas arrived: the same commands draw other pixels; a
+        // new scene's first frame asks for every picture it has (what it does not is unloaded).
+        var forced = _wholeNext || redrawAll || NewScene;
+        if (forced)
+        {
             change = DrawRecord.Change.Everything;
         }
 
-        if (_wholeNext || redrawAll || NewScene)
+        var plan = _still.Next(_record, change, forced);
+        if (!_still.Holds)
         {
-            // A sharper picture or a new font atlas arrived: the same commands draw other pixels; a
-            // new scene's first frame asks for every picture it has (what it does not is unloaded).
-            change = DrawRecord.Change.Everything;
+            FreeStillTexture();
         }
 
         var fingerHeld = finger is { Held: true };
@@ -199,19 +224,21 @@ internal sealed class SceneView : IDisposable
 
         if (change != DrawRecord.Change.None)
         {
-            DrawIntoKept(box, change, w, h);
-            if (_drawList.Missing > 0)
+            var (unready, missing) = DrawIntoKept(box, change, plan, w, h);
+            if (missing > 0)
             {
                 // Pictures never drawn before: wait for the workers so a scene appears whole.
                 StartupClock.Mark("first draw");
                 _art.WaitForAll(FirstSightWait);
                 StartupClock.Mark("art wait");
-                DrawIntoKept(box, DrawRecord.Change.Everything, w, h);
+                _still.Drop();
+                (unready, _) = DrawIntoKept(box, DrawRecord.Change.Everything, StillLayer.Without(DrawRecord.Change.Everything), w, h);
             }
 
-            _wholeNext = _drawList.Unready > 0;
+            _wholeNext = unready > 0;
             if (_checkKept && !_wholeNext)
             {
+                _checkedOverLayer += _still.Count > 0 && plan.Path is StillLayer.Path.LayerAreas or StillLayer.Path.LayerWhole ? 1 : 0;
                 CheckKept(box, w, h);
             }
         }
@@ -246,20 +273,60 @@ internal sealed class SceneView : IDisposable
     }
 
     // The changed areas (design pixels, y up) into the kept texture (pixels, y down), each drawn
-    // again whole but clipped to it; or everything.
-    private void DrawIntoKept(Letterbox box, DrawRecord.Change change, int w, int h)
+    // again whole but clipped to it; or everything; over the still layer's pixels where the plan
+    // has one. The pictures drawn with a stand-in or not at all, over every part drawn.
+    private (int Unready, int Missing) DrawIntoKept(Letterbox box, DrawRecord.Change change, StillLayer.Plan plan, int w, int h)
     {
         var scale = box.PixelScale;
         var art = ArtScale(box);
+        int unready = 0, missing = 0;
+        void Count()
+        {
+            unready += _drawList.Unready;
+            missing += _drawList.Missing;
+        }
+
+        if (plan.Bake)
+        {
+            if (!Raylib.IsRenderTextureValid(_stillTexture) || _stillTexture.Texture.Width != w || _stillTexture.Texture.Height != h)
+            {
+                FreeStillTexture();
+                _stillTexture = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(_stillTexture.Texture, TextureFilter.Point);
+            }
+
+            // What later opaque pictures hide among the layer's own commands only: one that moves
+            // over it must not leave a hole in it.
+            _drawList.PixelScale = art;
+            _occlusion.Plan(_record.Commands[.._still.Count]);
+            Raylib.BeginTextureMode(_stillTexture);
+            DrawDesignScreen(Vector2.Zero, scale, art, replay: true, to: _still.Count);
+            Raylib.EndTextureMode();
+            _bakes++;
+            if (_drawList.Unready > 0 || _drawList.Missing > 0)
+            {
+                // Drawn with a stand-in: the layer would keep it. Drawn as before until it is made.
+                _still.Drop();
+                plan = StillLayer.Without(change);
+            }
+        }
+
+        var from = plan.Path is StillLayer.Path.LayerWhole or StillLayer.Path.LayerAreas ? _still.Count : 0;
 
         // What later opaque pictures hide, with the textures this draw will use.
         _drawList.PixelScale = art;
         _occlusion.Plan(_record.Commands);
         Raylib.BeginTextureMode(_kept);
-        if (change == DrawRecord.Change.Everything)
+        if (plan.Path is StillLayer.Path.Whole or StillLayer.Path.LayerWhole)
         {
             LastAreaShare = 1.0;
-            DrawDesignScreen(Vector2.Zero, scale, art, replay: true);
+            if (from > 0)
+            {
+                CopyStill(0, 0, w, h, h);
+            }
+
+            DrawDesignScreen(Vector2.Zero, scale, art, replay: true, from: from);
+            Count();
         }
         else
         {
@@ -275,12 +342,17 @@ internal sealed class SceneView : IDisposable
                     // Window rows (y down), as everything drawn into the texture.
                     pixels += (double)(x1 - x0) * (y1 - y0);
                     Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                    if (from > 0)
+                    {
+                        CopyStill(x0, y0, x1, y1, h);
+                    }
 
                     // The clipped rectangle back in design pixels (y up), a pixel wider.
                     var within = new DrawRecord.Area(
                         new Vector2((x0 / scale) - 1f, Letterbox.DesignHeight - (y1 / scale) - 1f),
                         new Vector2((x1 / scale) + 1f, Letterbox.DesignHeight - (y0 / scale) + 1f));
-                    DrawDesignScreen(Vector2.Zero, scale, art, replay: true, within);
+                    DrawDesignScreen(Vector2.Zero, scale, art, replay: true, within, from);
+                    Count();
                     Raylib.EndScissorMode();
                 }
             }
@@ -289,6 +361,28 @@ internal sealed class SceneView : IDisposable
         }
 
         Raylib.EndTextureMode();
+        return (unready, missing);
+    }
+
+    // The still layer's pixels of a rectangle (texture pixels, y down) onto the same pixels of the
+    // bound target, as they are: blending off, point filter, texel centres on pixel centres. The
+    // texture's rows run bottom up, so its rectangle is read flipped.
+    private void CopyStill(int x0, int y0, int x1, int y1, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_stillTexture.Texture, new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0)), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void FreeStillTexture()
+    {
+        if (Raylib.IsRenderTextureValid(_stillTexture))
+        {
+            Raylib.UnloadRenderTexture(_stillTexture);
+            _stillTexture = default;
+        }
     }
 
     private void DrawWhole(Letterbox box, PointerFrame? finger)
@@ -378,7 +472,7 @@ internal sealed class SceneView : IDisposable
     /// <paramref name="offset"/> and scaled by <paramref name="scale"/>, premultiplied blending.
     /// An exception from the game is reported and the frame goes on.
     /// </summary>
-    private void DrawDesignScreen(Vector2 offset, float scale, float pixelScale, bool replay = false, DrawRecord.Area? within = null)
+    private void DrawDesignScreen(Vector2 offset, float scale, float pixelScale, bool replay = false, DrawRecord.Area? within = null, int from = 0, int to = int.MaxValue)
     {
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -391,8 +485,9 @@ internal sealed class SceneView : IDisposable
         {
             if (replay)
             {
-                // The commands this frame recorded, those that can reach the area only.
-                _record.Replay(_occlusion, within);
+                // The commands this frame recorded (at those places), those that can reach the area
+                // only, less what later opaque pictures hide.
+                _record.Replay(_occlusion, within, from, to);
             }
             else
             {

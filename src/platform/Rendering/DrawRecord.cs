@@ -57,6 +57,31 @@ public sealed class DrawRecord : IDrawList
     public bool ChangedSinceLastFrame =>
         _forced || _beforeCount != Count || !Commands.SequenceEqual(_before.AsSpan(0, _beforeCount));
 
+    /// <summary>
+    /// How many commands at the start of this frame are the same as the frame before's (0 when
+    /// there is none to compare with): what lies under the first command that changed.
+    /// </summary>
+    public int SameStart
+    {
+        get
+        {
+            if (_forced || _beforeCount < 0)
+            {
+                return 0;
+            }
+
+            var now = Commands;
+            var before = _before.AsSpan(0, _beforeCount);
+            var head = 0;
+            while (head < now.Length && head < before.Length && now[head].Equals(before[head]))
+            {
+                head++;
+            }
+
+            return head;
+        }
+    }
+
     /// <summary>At most this many separate areas; more are merged, the pair that grows least first.</summary>
     public const int MaxAreas = 16;
 
@@ -155,13 +180,18 @@ public sealed class DrawRecord : IDrawList
     /// <summary>
     /// This frame's commands again, into another list, in order: all of them, or (with
     /// <paramref name="within"/>) the clear and those whose box touches the area, which are all
-    /// that can draw a pixel inside it. A list that is an <see cref="IReplayFilter"/> may leave commands out.
+    /// that can draw a pixel inside it. <paramref name="from"/> and <paramref name="to"/> replay
+    /// only the commands at those places (from inclusive, to exclusive): a window that keeps the
+    /// first ones drawn in a layer of their own draws the rest over it. A list that is an
+    /// <see cref="IReplayFilter"/> may leave commands out (it is told each command's place in the
+    /// whole frame); for a range it must have judged them by the commands of that range alone (a
+    /// layer drawn once must not leave out what a later command that moves hides now).
     /// </summary>
-    public void Replay(IDrawList list, Area? within = null)
+    public void Replay(IDrawList list, Area? within = null, int from = 0, int to = int.MaxValue)
     {
         var filter = list as IReplayFilter;
         var commands = Commands;
-        for (var i = 0; i < commands.Length; i++)
+        for (var i = Math.Max(from, 0); i < Math.Min(to, commands.Length); i++)
         {
             var c = commands[i];
             if (within is { } area && c.Kind != Kind.Clear && Bounds(c, out var box) && !box.Touches(area))
