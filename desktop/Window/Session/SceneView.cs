@@ -256,10 +256,16 @@ internal sealed class SceneView : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        var at = new Vector2(MathF.Round(box.Offset.X), MathF.Round(box.Offset.Y));
+        if (at != Vector2.Zero || w < Raylib.GetRenderWidth() || h < Raylib.GetRenderHeight())
+        {
+            // Bars beside the picture: black. A picture that covers the whole window (16:9)
+            // writes every pixel of it, so nothing is cleared under it.
+            Raylib.ClearBackground(Color.Black);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var at = new Vector2(MathF.Round(box.Offset.X), MathF.Round(box.Offset.Y));
         Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(at.X, at.Y, w / box.PixelDensity, h / box.PixelDensity), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
