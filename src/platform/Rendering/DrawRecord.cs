@@ -109,7 +109,7 @@ public sealed class DrawRecord : IDrawList
     /// commands that differ, in both frames, gathered into a few areas. Commands are lined up from
     /// both ends, so one that comes or goes marks only itself and what lies between; with as many
     /// between as before, only the pairs that differ count. A picture
-    /// or rectangle stays inside its size (turned: inside the circle round it); a text inside a
+    /// or rectangle stays inside its size (turned: inside the box round the turned rectangle); a text inside a
     /// box as wide as its longest word and as tall as a line for each word; a changed clear is the
     /// whole screen.
     /// </summary>
@@ -279,20 +279,25 @@ public sealed class DrawRecord : IDrawList
         }
         else if (c.Rotation != 0f)
         {
-            half = new Vector2(half.Length());
+            // Turned about its centre: the box round the turned rectangle (every drawn part of a
+            // picture or rectangle, a fill's too, lies inside its rectangle).
+            var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180f);
+            (sin, cos) = (MathF.Abs(sin), MathF.Abs(cos));
+            half = new Vector2((cos * half.X) + (sin * half.Y), (sin * half.X) + (cos * half.Y));
         }
 
         box = new Area(c.Center - half, c.Center + half);
         return float.IsFinite(box.Min.X) && float.IsFinite(box.Min.Y) && float.IsFinite(box.Max.X) && float.IsFinite(box.Max.Y);
     }
 
-    // Into the first area it touches (and those that then touch it); past the most, the pair
-    // whose union adds least is merged.
+    // Into the first area it touches whose union with it is no larger than the two apart (two
+    // areas that overlap are each drawn whole, the overlap twice: right, and less than the box
+    // round both where that is larger); past the most, the pair whose union adds least is merged.
     private void Add(Area box)
     {
         for (var i = 0; i < _areaCount; i++)
         {
-            if (_areas[i].Touches(box))
+            if (_areas[i].Touches(box) && _areas[i].Union(box).Size <= _areas[i].Size + box.Size)
             {
                 _areas[i] = _areas[i].Union(box);
                 return;

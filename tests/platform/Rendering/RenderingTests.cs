@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ToothyZoo.Tests.Platform.Rendering;
 
 public class RenderingTests
@@ -264,6 +266,40 @@ public class RenderingTests
         record.Invalidate();
         Assert.Equal(DrawRecord.Change.Everything, Frame());
         Assert.Equal(DrawRecord.Change.None, Frame());
+    }
+
+    // Pictures (centre x, y, width, height, degrees turned) in the frame before and in this one,
+    // and the areas expected (min x, min y, max x, max y).
+    [Theory]
+    [InlineData("a long picture turned a quarter: where it was and where it is, the two bars of a cross, not the circle round it", "500 500 400 100 0", "500 500 400 100 90", "300 450 700 550;450 300 550 700")]
+    [InlineData("a long picture turned a little: hardly taller", "500 500 400 100 0", "500 500 400 100 1", "299.16 446.52 700.84 553.48")]
+    [InlineData("two turned pictures overlapping at a corner: two areas, not the box round both", "100 100 100 100 0;200 200 100 100 0", "100 100 100 100 10;200 200 100 100 10", "42.08 42.08 157.92 157.92;142.08 142.08 257.92 257.92")]
+    [InlineData("a change mostly over another: one", "100 100 100 100 0;120 100 100 100 0", "100 100 100 100 10;120 100 100 100 10", "42.08 42.08 177.92 157.92")]
+    public void A_changed_area_is_the_box_round_what_changed_and_boxes_apart_stay_apart(string what, string before, string now, string expected)
+    {
+        static void Draw(DrawRecord record, string pictures)
+        {
+            record.BeginFrame();
+            record.Clear(Vector4.One);
+            foreach (var p in pictures.Split(';'))
+            {
+                var v = p.Split(' ').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+                record.Picture("p", new Vector2(v[0], v[1]), new Vector2(v[2], v[3]), v[4], Vector4.One, false, FillMethod.None, 1f);
+            }
+        }
+
+        var record = new DrawRecord();
+        Draw(record, before);
+        record.ChangedAreas();
+        Draw(record, now);
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        var want = expected.Split(';').Select(a => a.Split(' ').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray()).ToArray();
+        var got = record.Areas.ToArray();
+        Assert.True(got.Length == want.Length, $"{what}: {string.Join(", ", got)}");
+        foreach (var w in want)
+        {
+            Assert.True(got.Any(a => Vector2.Distance(a.Min, new Vector2(w[0], w[1])) < 0.05f && Vector2.Distance(a.Max, new Vector2(w[2], w[3])) < 0.05f), $"{what}: {string.Join(", ", got)}");
+        }
     }
 
     [Fact]
