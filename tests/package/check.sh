@@ -11,28 +11,7 @@ root=$(cd "$here/../.." && pwd)
 out=${1:-$root/out/package}
 version=$(cat "$root/VERSION")
 id=org.toothyzoo.ToothyZoo
-passed=0
-failed=0
-check() { # check NAME COMMAND...: one pass or fail
-    local name=$1
-    shift
-    local result
-    if result=$("$@" 2>&1); then
-        passed=$((passed + 1))
-        echo "ok   $name"
-    else
-        failed=$((failed + 1))
-        echo "FAIL $name"
-        [ -n "$result" ] && echo "$result" | tail -n 8 | sed 's/^/     /'
-    fi
-}
-need() { # need FOLDER PATH...: every path is there
-    local dir=$1 f
-    shift
-    for f in "$@"; do
-        [ -e "$dir/$f" ] || { echo "no $dir/$f"; return 1; }
-    done
-}
+. "$root/tests/window/checks.sh"
 inspect() { python3 "$here/inspect.py" "$@"; }
 
 missing=()
@@ -135,5 +114,4 @@ check "sizes: Windows without its content at most 54.1 MB unpacked and 23.7 MB p
 check "sizes: macOS without its content at most 60.1 MB unpacked and 23.3 MB packed" bash -c "$(declare -f size_within);
     size_within '$mac' '$app/Contents/Resources/content' 60100000 23300000"
 
-echo "$passed passed, $failed failed"
-[ "$failed" -eq 0 ]
+checks_summary

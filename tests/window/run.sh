@@ -6,25 +6,10 @@
 set -uo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
-passed=0
-failed=0
-check() { # check NAME COMMAND...: one pass or fail
-    local name=$1
-    shift
-    local out
-    if out=$("$@" 2>&1); then
-        passed=$((passed + 1))
-        echo "ok   $name"
-    else
-        failed=$((failed + 1))
-        echo "FAIL $name"
-        [ -n "$out" ] && echo "$out" | tail -n 8 | sed 's/^/     /'
-    fi
-}
+. "$here/checks.sh"
 finish() {
     [ -n "${work:-}" ] && [ -z "${KEEP_WINDOW_TEST:-}" ] && rm -rf "$work"
-    echo "$passed passed, $failed failed"
-    [ "$failed" -eq 0 ]
+    checks_summary
     exit $?
 }
 
