@@ -256,18 +256,7 @@ public sealed class IceCreamStand : Component
             return;
         }
 
-        Sounds.PlayCherUp();
-        roundConfetti.Owner.SetActive(false);
-        roundConfetti.Owner.SetActive(true);
-        roundConfetti.Play();
-        bigStar.SetActive(true);
-        bigStar.LocalScale = Vector3.Zero;
-        bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
-        if (StickerReward.RoundEarns(Round))
-        {
-            stickerReward?.Give();
-        }
-
+        RoundCheer.Play(Round, roundConfetti, bigStar, stickerReward);
         Invoke(nameof(NextRound), NextRoundDelay);
     }
 

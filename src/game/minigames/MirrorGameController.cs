@@ -247,17 +247,7 @@ public sealed class MirrorGameController : Component
     {
         RoundDone = true;
         hint.ClearMove();
-        Sounds.PlayCherUp();
-        roundStars.Owner.SetActive(false);
-        roundStars.Owner.SetActive(true);
-        roundStars.Play();
-        bigStar.SetActive(true);
-        bigStar.LocalScale = Vector3.Zero;
-        bigStar.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InBounce);
-        if (StickerReward.RoundEarns(Round))
-        {
-            stickerReward?.Give();
-        }
+        RoundCheer.Play(Round, roundStars, bigStar, stickerReward);
 
         mirror.GlideTo(mirrorRest);
 
