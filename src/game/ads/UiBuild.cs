@@ -14,10 +14,18 @@ internal static class UiBuild
         return root;
     }
 
-    public static UIImage Image(SceneObject parent, string name, Vector2 at, Vector2 size, string? picture, Vector4 color, float corner = 0f, bool blocks = true)
+    /// <summary>An object at a place under its parent: a row or a page to lay things out on, or the owner of a part.</summary>
+    public static SceneObject Child(SceneObject parent, string name, Vector2 at)
     {
+        ArgumentNullException.ThrowIfNull(parent);
         var o = parent.CreateChild(name);
         o.LocalPosition = new Vector3(at, 0f);
+        return o;
+    }
+
+    public static UIImage Image(SceneObject parent, string name, Vector2 at, Vector2 size, string? picture, Vector4 color, float corner = 0f, bool blocks = true)
+    {
+        var o = Child(parent, name, at);
         var image = new UIImage { Picture = picture, Size = size, Color = color, CornerRadius = corner, RaycastTarget = blocks };
         o.AddComponent(image);
         return image;
@@ -25,8 +33,7 @@ internal static class UiBuild
 
     public static UIText Text(SceneObject parent, string name, Vector2 at, Vector2 box, string text, float fontSize, Vector4? color = null)
     {
-        var o = parent.CreateChild(name);
-        o.LocalPosition = new Vector3(at, 0f);
+        var o = Child(parent, name, at);
         var label = new UIText { Size = box, FontSize = fontSize, Color = color ?? Ink };
         o.AddComponent(label);
         label.Text = text;

@@ -258,12 +258,12 @@ public sealed class GrownUpsCorner : Component
 
         _main = card.CreateChild("Main");
         var y = FirstRowY;
-        var ads = Row(_main, "Ads", y);
+        var ads = UiBuild.Child(_main, "Ads", new Vector2(0f, y));
         _adsLine = Label(ads, "");
         _adsOn = UiBuild.Button(ads, "AdsOn", new Vector2(140f, 0f), new Vector2(320f, 125f), "art/ui/button_blue.svg", TextKeys.CornerAdsOnButton, 46f, AdsOn);
         _adsOff = UiBuild.Button(ads, "AdsOff", new Vector2(490f, 0f), new Vector2(320f, 125f), "art/ui/button_blue.svg", TextKeys.CornerAdsOffButton, 46f, AdsOff);
 
-        var time = Row(_main, "PlayTime", y -= RowHeight);
+        var time = UiBuild.Child(_main, "PlayTime", new Vector2(0f, y -= RowHeight));
         _timeLine = Label(time, "");
         for (var i = 0; i < PlayTimeLimit.Choices.Length; i++)
         {
@@ -273,14 +273,14 @@ public sealed class GrownUpsCorner : Component
             _limitLabels[i].OutlineColor = UiBuild.Ink;
         }
 
-        var language = Row(_main, "Language", y -= RowHeight);
+        var language = UiBuild.Child(_main, "Language", new Vector2(0f, y -= RowHeight));
         var languageLabel = Label(language, "");
         languageLabel.Key = TextKeys.CornerLanguage;
         var current = UiBuild.Button(language, "Choose", new Vector2(315f, 0f), new Vector2(670f, 125f), "art/ui/button_blue.svg", null, 0f, ShowLanguages);
         _languageName = UiBuild.Text(current.Owner, "Label", Vector2.Zero, new Vector2(610f, 85f), "", 46f, Vector4.One);
         _languageName.OutlineColor = UiBuild.Ink;
 
-        var more = Row(_main, "More", y -= RowHeight);
+        var more = UiBuild.Child(_main, "More", new Vector2(0f, y -= RowHeight));
         UiBuild.Button(more, "StartAfresh", new Vector2(-340f, 0f), new Vector2(520f, 130f), "art/ui/button_red.svg", TextKeys.CornerAfresh, 46f, AskStartAfresh);
         UiBuild.Button(more, "Keeps", new Vector2(320f, 0f), new Vector2(640f, 130f), "art/ui/button_blue.svg", TextKeys.CornerKeeps, 46f, ShowKeeps);
 
@@ -310,13 +310,6 @@ public sealed class GrownUpsCorner : Component
         _keepsText = UiBuild.Text(_keeps, "List", new Vector2(0f, -25f), new Vector2(1300f, 440f), "", 38f);
         _keepsText.Align = TextAlign.Left;
         UiBuild.Button(_keeps, "Back", new Vector2(0f, -325f), new Vector2(360f, 120f), "art/ui/button_green.svg", TextKeys.CornerBack, 46f, Back);
-    }
-
-    private static SceneObject Row(SceneObject page, string name, float y)
-    {
-        var row = page.CreateChild(name);
-        row.LocalPosition = new Vector3(0f, y, 0f);
-        return row;
     }
 
     private static UIText Label(SceneObject row, string text)
