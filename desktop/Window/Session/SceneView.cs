@@ -181,6 +181,18 @@ internal sealed class SceneView : IDisposable
             _log.Threw("draw", ex);
         }
 
+        // A change wholly under a later opaque picture (a logo bobbing under a popup's panel)
+        // changes no pixel: the record leaves it out of the changed areas.
+        _drawList.PixelScale = ArtScale(box);
+        _occlusion.Plan(_record.Commands);
+        for (var i = 0; i < _record.Count; i++)
+        {
+            if (_occlusion[i].Hidden)
+            {
+                _record.Hide(i);
+            }
+        }
+
         var change = _record.ChangedAreas();
         var (w, h) = box.TargetSize;
         if (!Raylib.IsRenderTextureValid(_kept) || _kept.Texture.Width != w || _kept.Texture.Height != h)

@@ -10,6 +10,8 @@ public sealed class DrawRecord : IDrawList
 {
     private Command[] _commands = new Command[256];
     private Command[] _before = new Command[256];
+    private bool[] _hidden = new bool[256];
+    private bool[] _hiddenBefore = new bool[256];
     private int _beforeCount = -1;
     private bool _forced;
 
@@ -48,6 +50,7 @@ public sealed class DrawRecord : IDrawList
     public void BeginFrame()
     {
         (_before, _commands) = (_commands, _before);
+        (_hiddenBefore, _hidden) = (_hidden, _hiddenBefore);
         _beforeCount = _forced ? -1 : Count;
         _forced = false;
         Count = 0;
@@ -144,9 +147,11 @@ public sealed class DrawRecord : IDrawList
         // stays between two changes is not one); otherwise all of both.
         var nowBetween = now[head..^tail];
         var beforeBetween = before[head..^tail];
+        var nowHidden = _hidden.AsSpan(head, nowBetween.Length);
+        var beforeHidden = _hiddenBefore.AsSpan(head, beforeBetween.Length);
         var gathered = nowBetween.Length == beforeBetween.Length
-            ? GatherPairs(nowBetween, beforeBetween)
-            : Gather(nowBetween) && Gather(beforeBetween);
+            ? GatherPairs(nowBetween, nowHidden, beforeBetween, beforeHidden)
+            : Gather(nowBetween, nowHidden) && Gather(beforeBetween, beforeHidden);
         if (!gathered)
         {
             _areaCount = 0;
@@ -222,11 +227,11 @@ public sealed class DrawRecord : IDrawList
         }
     }
 
-    private bool GatherPairs(ReadOnlySpan<Command> now, ReadOnlySpan<Command> before)
+    private bool GatherPairs(ReadOnlySpan<Command> now, ReadOnlySpan<bool> nowHidden, ReadOnlySpan<Command> before, ReadOnlySpan<bool> beforeHidden)
     {
         for (var i = 0; i < now.Length; i++)
         {
-            if (!now[i].Equals(before[i]) && !(Gather(now.Slice(i, 1)) && Gather(before.Slice(i, 1))))
+            if (!now[i].Equals(before[i]) && !(Gather(now.Slice(i, 1), nowHidden.Slice(i, 1)) && Gather(before.Slice(i, 1), beforeHidden.Slice(i, 1))))
             {
                 return false;
             }
@@ -235,10 +240,18 @@ public sealed class DrawRecord : IDrawList
         return true;
     }
 
-    private bool Gather(ReadOnlySpan<Command> commands)
+    // The boxes of the commands, less those hidden in their frame (a later opaque picture drew
+    // over every pixel of them: whatever they were, the screen there is that picture's).
+    private bool Gather(ReadOnlySpan<Command> commands, ReadOnlySpan<bool> hidden)
     {
-        foreach (var c in commands)
+        for (var i = 0; i < commands.Length; i++)
         {
+            var c = commands[i];
+            if (hidden[i] && c.Kind != Kind.Clear)
+            {
+                continue;
+            }
+
             if (c.Kind == Kind.Clear || !Bounds(c, out var box))
             {
                 return false;
@@ -328,6 +341,19 @@ public sealed class DrawRecord : IDrawList
         _areas[bestJ] = _areas[--_areaCount];
     }
 
+    /// <summary>
+    /// Says that this frame's command at <paramref name="index"/> leaves no pixel on the screen
+    /// (it lies wholly under a later opaque picture): a change of it is no change of the screen,
+    /// in this frame or, once this frame is the one before, in the next.
+    /// </summary>
+    public void Hide(int index)
+    {
+        if (index >= 0 && index < Count)
+        {
+            _hidden[index] = true;
+        }
+    }
+
     /// <summary>Forgets the frame before, so the next comparison says changed (a window exposed or resized).</summary>
     public void Invalidate() => _forced = true;
 
@@ -349,6 +375,12 @@ public sealed class DrawRecord : IDrawList
             Array.Resize(ref _commands, Count * 2);
         }
 
+        if (Count >= _hidden.Length)
+        {
+            Array.Resize(ref _hidden, _commands.Length);
+        }
+
+        _hidden[Count] = false;
         _commands[Count++] = c;
     }
 }

@@ -303,6 +303,39 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_change_under_a_later_opaque_picture_marks_only_where_it_shows()
+    {
+        // A logo bobbing under a panel the window knows to be opaque there; the panel itself stays.
+        static void Frame(DrawRecord record, float logoY, bool hidden)
+        {
+            record.BeginFrame();
+            record.Clear(Vector4.One);
+            record.Picture("logo", new Vector2(500f, logoY), new Vector2(200f, 100f), 0f, Vector4.One, false, FillMethod.None, 1f);
+            record.Picture("panel", new Vector2(500f, 500f), new Vector2(800f, 600f), 0f, Vector4.One, false, FillMethod.None, 1f);
+            if (hidden)
+            {
+                record.Hide(1);
+            }
+        }
+
+        var record = new DrawRecord();
+        Frame(record, 500f, hidden: true);
+        record.ChangedAreas();
+        Frame(record, 510f, hidden: true);
+        Assert.Equal(DrawRecord.Change.None, record.ChangedAreas()); // under the panel both times
+
+        // It rises out from under the panel: where it is now shows, where it was did not.
+        Frame(record, 900f, hidden: false);
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        Assert.Equal([new DrawRecord.Area(new Vector2(400f, 850f), new Vector2(600f, 950f))], record.Areas.ToArray());
+
+        // And back under it: where it was shows the panel again.
+        Frame(record, 500f, hidden: true);
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        Assert.Equal([new DrawRecord.Area(new Vector2(400f, 850f), new Vector2(600f, 950f))], record.Areas.ToArray());
+    }
+
+    [Fact]
     public void Changes_all_over_the_screen_are_kept_in_a_few_areas_that_cover_each_of_them()
     {
         var sprites = new List<SpriteRenderer>();
