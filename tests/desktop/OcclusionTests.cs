@@ -72,6 +72,33 @@ public sealed class OcclusionTests
         Assert.Equal(new Occlusion.Step(false, PanelCover), occlusion[0]);
     }
 
+    [Fact]
+    public void In_an_area_on_a_panel_all_under_the_panel_is_hidden_and_beside_it_only_what_lies_under_it_there()
+    {
+        var frame = new DrawRecord();
+        frame.BeginFrame();
+        frame.Picture("background.svg", new Vector2(960f, 540f), new Vector2(1920f, 1080f), 0f, White, false, FillMethod.None, 1f); // 0
+        frame.Rect(new Vector2(960f, 540f), new Vector2(1920f, 1080f), 0f, Veil, 0f, FillMethod.None, 1f);                            // 1
+        frame.Picture("panel.svg", new Vector2(960f, 540f), new Vector2(1000f, 700f), 0f, White, false, FillMethod.None, 1f);         // 2
+        frame.Picture("ok.svg", new Vector2(960f, 400f), new Vector2(200f, 100f), 0f, White, false, FillMethod.None, 1f);             // 3
+        var occlusion = new Occlusion(new DrawRecord(), c => c.Name == "panel.svg" ? PanelCover : null, (_, _, _, _) => { });
+
+        // Round the button, on the panel.
+        occlusion.Plan(frame.Commands, new DrawRecord.Area(new Vector2(850f, 340f), new Vector2(1070f, 460f)));
+        Assert.Equal([true, true, false, false], Enumerable.Range(0, 4).Select(i => occlusion[i].Hidden));
+
+        // Across the panel's edge: the background and the veil are drawn there, the veil cut
+        // around the panel's part of the area.
+        var edge = new DrawRecord.Area(new Vector2(500f, 340f), new Vector2(700f, 460f));
+        occlusion.Plan(frame.Commands, edge);
+        Assert.Equal(new Occlusion.Step(false, null), occlusion[0]);
+        Assert.Equal(new Occlusion.Step(false, new DrawRecord.Area(new Vector2(560f, 340f), new Vector2(700f, 460f))), occlusion[1]);
+
+        // The whole frame: nothing is wholly under the panel but what lies on it.
+        occlusion.Plan(frame.Commands);
+        Assert.Equal((0, 1), (occlusion.Hidden, occlusion.Cut));
+    }
+
     // Texture 100 x 50 drawn 200 x 100 around (500, 300): two design pixels a texel, rows top down, y up on screen.
     public static TheoryData<bool, (int, int, int, int), float[]?> Covers => new()
     {

@@ -46,10 +46,12 @@ internal sealed class Occlusion : IDrawList, IReplayFilter
 
     /// <summary>
     /// Works out, last command first, which commands a later cover hides and which plain
-    /// rectangles are cut around the largest part of one over them. Allocates nothing once its
-    /// arrays have grown to the frame.
+    /// rectangles are cut around the largest part of one over them. With <paramref name="within"/>
+    /// (a replay clipped to that area, <see cref="DrawRecord.Replay"/>) only the part of each
+    /// command inside it counts: in an area on a panel, all under the panel is hidden. Allocates
+    /// nothing once its arrays have grown to the frame.
     /// </summary>
-    public void Plan(ReadOnlySpan<DrawRecord.Command> commands)
+    public void Plan(ReadOnlySpan<DrawRecord.Command> commands, DrawRecord.Area? within = null)
     {
         if (_steps.Length < commands.Length)
         {
@@ -66,6 +68,16 @@ internal sealed class Occlusion : IDrawList, IReplayFilter
             if (c.Kind == DrawRecord.Kind.Clear || !DrawRecord.Bounds(c, out var box))
             {
                 continue;
+            }
+
+            if (within is { } area)
+            {
+                box = new DrawRecord.Area(Vector2.Max(box.Min, area.Min), Vector2.Min(box.Max, area.Max));
+                if (box.Max.X < box.Min.X || box.Max.Y < box.Min.Y)
+                {
+                    // Not replayed at all.
+                    continue;
+                }
             }
 
             if (InsideACover(box))

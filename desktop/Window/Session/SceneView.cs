@@ -313,10 +313,8 @@ internal sealed class SceneView : IDisposable
                 Raylib.SetTextureFilter(_stillTexture.Texture, TextureFilter.Point);
             }
 
-            // What later opaque pictures hide among the layer's own commands only: one that moves
-            // over it must not leave a hole in it.
-            _drawList.PixelScale = art;
-            _occlusion.Plan(_record.Commands[.._still.Count]);
+            // What later opaque pictures hide among the layer's own commands only (the replay
+            // plans only those): one that moves over it must not leave a hole in it.
             Raylib.BeginTextureMode(_stillTexture);
             DrawDesignScreen(Vector2.Zero, scale, art, replay: true, to: _still.Count);
             Raylib.EndTextureMode();
@@ -330,10 +328,6 @@ internal sealed class SceneView : IDisposable
         }
 
         var from = plan.Path is StillLayer.Path.LayerWhole or StillLayer.Path.LayerAreas ? _still.Count : 0;
-
-        // What later opaque pictures hide, with the textures this draw will use.
-        _drawList.PixelScale = art;
-        _occlusion.Plan(_record.Commands);
         Raylib.BeginTextureMode(_kept);
         if (plan.Path is StillLayer.Path.Whole or StillLayer.Path.LayerWhole)
         {
@@ -504,7 +498,9 @@ internal sealed class SceneView : IDisposable
             if (replay)
             {
                 // The commands this frame recorded (at those places), those that can reach the area
-                // only, less what later opaque pictures hide.
+                // only, less what later opaque pictures (before `to`) hide there, with the
+                // textures this draw uses.
+                _occlusion.Plan(_record.Commands[..Math.Min(to, _record.Count)], within);
                 _record.Replay(_occlusion, within, from, to);
             }
             else
