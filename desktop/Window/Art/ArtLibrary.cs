@@ -81,7 +81,7 @@ public sealed partial class ArtLibrary : IDisposable
         if (!covered && !entry.Failed)
         {
             var bucket = ArtSizing.Bucket(need.Item1, need.Item2);
-            if (entry.Textures.Any(t => t.Bucket == bucket))
+            if (HasBucket(entry.Textures, bucket))
             {
                 // At the size cap: the largest texture there can be is already here.
                 exact = true;
@@ -217,13 +217,24 @@ public sealed partial class ArtLibrary : IDisposable
                 continue;
             }
 
-            var newest = entry.Textures.Max(t => t.LastUsed);
-            foreach (var t in entry.Textures.ToArray())
+            // Loops, not LINQ: nothing allocated in a frame that drops nothing.
+            var newest = long.MinValue;
+            foreach (var t in entry.Textures)
             {
+                newest = Math.Max(newest, t.LastUsed);
+            }
+
+            for (var i = 0; i < entry.Textures.Count;)
+            {
+                var t = entry.Textures[i];
                 if (entry.Textures.Count > 1 && _frame - t.LastUsed > IdleFramesBeforeDrop && t.LastUsed < newest)
                 {
                     Raylib.UnloadTexture(t.Texture);
-                    entry.Textures.Remove(t);
+                    entry.Textures.RemoveAt(i);
+                }
+                else
+                {
+                    i++;
                 }
             }
         }
@@ -253,6 +264,21 @@ public sealed partial class ArtLibrary : IDisposable
     /// to √2 texels a pixel: a texture is given mipmaps when a draw goes past 1.3, so it looks
     /// as it did with mipmaps from the start (a pop-in, a shrinking particle).
     /// </summary>
+    // A loop, not Any with a lambda: the lambda would capture the bucket, an allocation every
+    // frame for a picture drawn larger than the size cap (the mirror game's darkness).
+    private static bool HasBucket(List<Loaded> textures, (int Width, int Height) bucket)
+    {
+        foreach (var t in textures)
+        {
+            if (t.Bucket == bucket)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static bool DrawnShrunk(Texture2D texture, Vector2 pixelSize) =>
         texture.Width > pixelSize.X * ShrunkRatio || texture.Height > pixelSize.Y * ShrunkRatio;
 
