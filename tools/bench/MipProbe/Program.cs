@@ -82,8 +82,9 @@ public static unsafe partial class Program
                 runs.Add(clock.Elapsed.TotalMilliseconds);
             }
 
+            var first = runs[0];
             runs.Sort();
-            Console.WriteLine($"{tw}x{th}: {runs[4]:F1} ms a chain");
+            Console.WriteLine($"{tw}x{th}: {runs[4]:F1} ms a chain (the first: {first:F1} ms)");
             return 0;
         }
 
