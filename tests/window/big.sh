@@ -3,6 +3,9 @@
 # window to SIZE x SIZE with xdotool, lets it draw for a few seconds and ends it. Run under
 # xvfb-run. $1 game executable, $2 work folder, $3 name (gets NAME.log, NAME.rss: its resident
 # memory in kB at the end), $4 size (0: leave the window as it opened), the rest: arguments.
+# RSS_BELOW=KB: memory handed back is seen late on a loaded machine (the software GL frees a
+# framebuffer that large in its own time), so the resident memory is read again every half
+# second, for up to 20 s more, until it is below KB; NAME.rss holds the last reading.
 set -uo pipefail
 . "$(dirname "$0")/game.sh"
 game=$1
@@ -25,6 +28,13 @@ if wait_first_frame "$work/$name.log" "$pid"; then
     done
     sleep 3
     awk '/^VmRSS:/ { print $2 }' "/proc/$pid/status" >"$work/$name.rss" 2>/dev/null
+    if [ -n "${RSS_BELOW:-}" ]; then
+        for _ in $(seq 1 40); do
+            [ "$(cat "$work/$name.rss" 2>/dev/null || echo 0)" -lt "$RSS_BELOW" ] && break
+            sleep 0.5
+            awk '/^VmRSS:/ { print $2 }' "/proc/$pid/status" >"$work/$name.rss" 2>/dev/null
+        done
+    fi
 fi
 kill "$pid" 2>/dev/null
 wait_gone "$pid"

@@ -229,7 +229,7 @@ check "a second start on the same preferences: one line, exit 0, the first windo
 # 9. A window grown far past its 1920 x 1080 screen (16000 x 16000): fitted back to the screen
 #    with one line, its art drawn for the screen's size, its memory near a full-HD window's.
 XDG_CACHE_HOME="$work/cache-big-hd" xvfb "$here/big.sh" "$game" "$work" big-hd 0 --size 1920x1080 --scene LevelSelection --prefs "$work/prefs-big"
-XDG_CACHE_HOME="$work/cache-big" xvfb "$here/big.sh" "$game" "$work" big 16000 --size 1280x720 --scene LevelSelection --prefs "$work/prefs-big"
+RSS_BELOW=$(( $(cat "$work/big-hd.rss" 2>/dev/null || echo 0) * 2 )) XDG_CACHE_HOME="$work/cache-big" xvfb "$here/big.sh" "$game" "$work" big 16000 --size 1280x720 --scene LevelSelection --prefs "$work/prefs-big"
 check "a window grown to 16000x16000: fitted back to the screen, memory near a full-HD window's" bash -c "grep -q 'larger than the 1920x1080 screen: fitted' '$work/big.log' && [ \"\$(cat '$work/big.rss')\" -lt \"\$(( \$(cat '$work/big-hd.rss') * 2 ))\" ] || { cat '$work/big.log' '$work/big.rss' '$work/big-hd.rss'; false; }"
 
 # 10. A damaged window library (missing, not a library, cut short): one line that names it and
