@@ -91,6 +91,7 @@ public static class WindowHost
         StartupClock.Mark("process start to window call");
         RaylibLog.Install();
         AlsaLog.Install();
+        var head = WindowStartup.Begin(options, scenes, sink, boot: script is null, scripted: script is not null);
         // TOOTHYZOO_UNCAPPED=1 (benchmarks) lifts the 60 fps cap and vsync to see what a frame costs.
         var uncapped = Environment.GetEnvironmentVariable("TOOTHYZOO_UNCAPPED") == "1";
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
@@ -102,6 +103,7 @@ public static class WindowHost
         StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
+            head.Abandon();
             RaylibLog.Drain(sink.Write);
             sink.Write(LogLevel.Error, "could not open a window (is there a display? $DISPLAY / $WAYLAND_DISPLAY)");
             return 1;
@@ -122,9 +124,9 @@ public static class WindowHost
 
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
-        var session = WindowStartup.Open(options, scenes, sink, started);
+        var session = WindowStartup.Open(head, options, started);
         session.Lock = windowLock;
-        var follower = session.FollowTrace(options.TracePath, scripted: script is not null);
+        var follower = session.Follower;
 
         // SIGTERM and Ctrl+C end the run as closing the window does (the trace written whole, the
         // window closed); a second one, with the game stuck, ends the process at once.

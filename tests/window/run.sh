@@ -151,6 +151,18 @@ check "no display: exit 1 with one line that names xvfb-run" bash -c "[ \"\$(cat
 DISPLAY=:77 "$game" --screenshot "$work/none.png" --after 1 >"$work/farDisplay.log" 2>&1
 echo $? >"$work/farDisplay.exit"
 check "a display that cannot be reached: exit 1 with one line" bash -c "[ \"\$(cat '$work/farDisplay.exit')\" = 1 ] && grep -q 'cannot be reached' '$work/farDisplay.log' || { cat '$work/farDisplay.exit' '$work/farDisplay.log'; false; }"
+# A first scene that cannot be built (it is built while the window opens): exit 1 with the
+# scene file's fault in the log, the trace written up to there.
+broken="$work/broken"
+mkdir -p "$broken/scenes"
+for d in art fonts sounds animations; do
+    [ -e "$root/content/$d" ] && ln -s "$root/content/$d" "$broken/$d"
+done
+printf '{ "scenes": ["Broken"] }\n' >"$broken/scenes/build.json"
+printf '{ "objects": [ { "name": "Far", "position": [1e308, 0] } ] }\n' >"$broken/scenes/Broken.json"
+# (The game's own exit code: xvfb-run's can be its own when its clean-up races a quick exit.)
+xvfb bash -c '"$@" >"$0.log" 2>&1; echo $? >"$0.exit"' "$work/broken" "$game" --content "$broken" --screenshot "$work/broken.png" --after 1 --prefs "$work/prefs-broken" --trace "$work/broken.trace"
+check "a first scene that cannot be built: exit 1, its fault in the log, the trace written" bash -c "[ \"\$(cat '$work/broken.exit')\" = 1 ] && grep -q '^\[error\] the first scene could not be built: .*Far: field .position.: 1e308 is out of range' '$work/broken.log' && [ ! -e '$work/broken.png' ] && [ -f '$work/broken.trace' ] || { cat '$work/broken.exit' '$work/broken.log'; false; }"
 damaged="$work/damaged"
 mkdir -p "$damaged/fonts" "$damaged/sounds"
 for d in art scenes animations; do

@@ -27,6 +27,11 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
 
     /// <summary>This window's hold on its preference folder, if it has one.</summary>
     public WindowLock? Lock { get; set; }
+
+    /// <summary>The first scene was built before the window opened; <see cref="BootFailure"/> holds what that threw.</summary>
+    public bool Booted { get; set; }
+
+    public System.Runtime.ExceptionServices.ExceptionDispatchInfo? BootFailure { get; set; }
     private bool _wasFocused;
 
     // A screenshot run shows every frame: the pictures it has in use, frame by frame, are then
@@ -41,8 +46,15 @@ internal sealed class FrameLoop(HostOptions options, HostSession host, SceneView
     {
         try
         {
-            host.Boot(options.Scene);
-            StartupClock.Mark("scene build");
+            if (Booted)
+            {
+                BootFailure?.Throw();
+            }
+            else
+            {
+                host.Boot(options.Scene);
+                StartupClock.Mark("scene build");
+            }
         }
         catch (Exception ex)
         {

@@ -53,16 +53,21 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Ends the run at the next frame, as closing the window does; safe from any thread.</summary>
     public void RequestStop() => _quit.Raise();
 
-    /// <summary>
-    /// --trace kept up to date during the run, so no way out loses it (null: none asked for). From
-    /// here on memory keeps only what a scenario reads back, and nothing in a game played by a
-    /// person, which may run for hours: the file has every event.
-    /// </summary>
-    public TraceFile? FollowTrace(string? path, bool scripted)
+    /// <summary>The --trace file kept up to date during the run (null: none asked for, or it could not be opened).</summary>
+    public TraceFile? Follower { get; init; }
+
+    /// <summary>Whether the first scene was built before the window opened (see <see cref="WindowStartup"/>).</summary>
+    public bool Booted
     {
-        var follower = path is null ? null : TraceFile.Follow(_host.Engine.Trace, path, message => Console.Error.WriteLine($"ToothyZoo.Desktop: {message}"));
-        _host.Engine.Trace.Keep = scripted ? TraceKeep.ForScenario : TraceKeep.None;
-        return follower;
+        get => _loop.Booted;
+        init => _loop.Booted = value;
+    }
+
+    /// <summary>What building the first scene threw, if it was built before the window opened.</summary>
+    public System.Runtime.ExceptionServices.ExceptionDispatchInfo? BootFailure
+    {
+        get => _loop.BootFailure;
+        init => _loop.BootFailure = value;
     }
 
     /// <summary>--trace at the end: what a person would have noticed, as JSON lines (as the headless host writes it).</summary>
