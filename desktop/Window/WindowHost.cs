@@ -29,6 +29,7 @@ public static class WindowHost
     public static int Run(HostOptions options, ISceneSource? scenes)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        CHeap.LimitArenas();
         var sink = new ConsoleLogSink { Verbose = options.Verbose };
         ScenarioScript? script = null;
         if (options.Script is not null)

@@ -2,7 +2,7 @@
 # First frame and memory of one or more builds beside the bare raylib window (a benchmark, run
 # by hand): for each GAME (an executable or a package's start script) the first frame of the
 # start-up scene and of Level_1Hippo, warm (art cache filled) and cold (cache emptied), and the
-# resident set 4 s into Level_1Hippo; the bare window runs in turn with each. Medians of RUNS
+# resident set 4 s into Level_1Hippo (warm); the bare window runs in turn with each. Medians of RUNS
 # (default 5). Without a display everything runs under one xvfb-run (Mesa's software GL).
 # usage: tools/bench/startup.sh GAME...   e.g. the built runner and out/package/toothyzoo-*-linux-x64/toothyzoo
 set -euo pipefail
@@ -21,12 +21,18 @@ export HOME="$work/home"
 unset XDG_CACHE_HOME XDG_CONFIG_HOME
 mkdir -p "$HOME"
 printf 'pcm.!default { type null }\n' >"$HOME/.asoundrc"
-cache="$HOME/.cache/toothyzoo"
+# Cold runs get a cache folder of their own, emptied before each: the warm runs' cache stays
+# filled (a cold run emptying it made the next warm start rasterise its pictures again).
+cold_cache="$work/cold-cache"
 median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 first_frame() { sed -n -E 's/.*first frame shown ([0-9]+) ms after start.*/\1/p' "$1" | head -n 1; }
 frame() { # frame GAME COLD SCENE...: ms to the first frame
-    [ "$2" = cold ] && rm -rf "$cache"
-    "$1" --screenshot "$work/x.png" --after 0 --prefs "$work/prefs" "${@:3}" >"$work/run.log" 2>&1
+    if [ "$2" = cold ]; then
+        rm -rf "$cold_cache"
+        XDG_CACHE_HOME="$cold_cache" "$1" --screenshot "$work/x.png" --after 0 --prefs "$work/prefs" "${@:3}" >"$work/run.log" 2>&1
+    else
+        "$1" --screenshot "$work/x.png" --after 0 --prefs "$work/prefs" "${@:3}" >"$work/run.log" 2>&1
+    fi
     first_frame "$work/run.log"
 }
 rss() { # rss GAME: MiB resident 4 s into Level_1Hippo
@@ -40,7 +46,9 @@ printf '%-44s %8s %8s %8s %8s %8s\n' "build" "start" "hippo" "start" "hippo" "RS
 printf '%-44s %8s %8s %8s %8s %8s\n' "" "warm ms" "warm ms" "cold ms" "cold ms" "MiB"
 b=()
 for g in "$@"; do
+    # The warm cache filled with both scenes' pictures.
     frame "$g" warm >/dev/null
+    frame "$g" warm --scene Level_1Hippo >/dev/null
     sw=() hw=() sc=() hc=() r=()
     for i in $(seq "$runs"); do
         sw+=("$(frame "$g" warm)"); b+=("$(sed -n -E 's/.*first frame shown ([0-9]+) ms.*/\1/p' <("$bare" 2>&1) | head -n 1)")

@@ -164,6 +164,9 @@ public sealed partial class ArtLibrary : IDisposable
         {
             _uploadedSinceCollect = 0;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // The C heap too: software GL copied the texels, and the art cache's inflating and
+            // Skia left freed pages in it.
+            ReturnFreedMemory();
         }
     }
 

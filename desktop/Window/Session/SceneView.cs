@@ -98,7 +98,7 @@ internal sealed class SceneView : IDisposable
 
         // A window larger than its screen (before it is fitted back) keeps no picture of that
         // size: it would hold as much memory again as the window itself.
-        if (Raylib.IsRenderTextureValid(_kept))
+        if (RenderTargets.IsLoaded(_kept))
         {
             Raylib.UnloadRenderTexture(_kept);
             _kept = default;
@@ -113,14 +113,14 @@ internal sealed class SceneView : IDisposable
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(_kept))
+        if (RenderTargets.IsLoaded(_kept))
         {
             Raylib.UnloadRenderTexture(_kept);
         }
 
         FreeStillTexture();
 
-        if (Raylib.IsRenderTextureValid(_whole))
+        if (RenderTargets.IsLoaded(_whole))
         {
             Raylib.UnloadRenderTexture(_whole);
         }
@@ -134,14 +134,14 @@ internal sealed class SceneView : IDisposable
     // The kept picture against the same frame drawn whole: every colour byte the same.
     private unsafe void CheckKept(Letterbox box, int w, int h)
     {
-        if (!Raylib.IsRenderTextureValid(_whole) || _whole.Texture.Width != w || _whole.Texture.Height != h)
+        if (!RenderTargets.IsLoaded(_whole) || _whole.Texture.Width != w || _whole.Texture.Height != h)
         {
-            if (Raylib.IsRenderTextureValid(_whole))
+            if (RenderTargets.IsLoaded(_whole))
             {
                 Raylib.UnloadRenderTexture(_whole);
             }
 
-            _whole = Raylib.LoadRenderTexture(w, h);
+            _whole = RenderTargets.Load(w, h);
         }
 
         Raylib.BeginTextureMode(_whole);
@@ -195,14 +195,14 @@ internal sealed class SceneView : IDisposable
 
         var change = _record.ChangedAreas();
         var (w, h) = box.TargetSize;
-        if (!Raylib.IsRenderTextureValid(_kept) || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        if (!RenderTargets.IsLoaded(_kept) || _kept.Texture.Width != w || _kept.Texture.Height != h)
         {
-            if (Raylib.IsRenderTextureValid(_kept))
+            if (RenderTargets.IsLoaded(_kept))
             {
                 Raylib.UnloadRenderTexture(_kept);
             }
 
-            _kept = Raylib.LoadRenderTexture(w, h);
+            _kept = RenderTargets.Load(w, h);
             Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
             redrawAll = true;
         }
@@ -306,10 +306,10 @@ internal sealed class SceneView : IDisposable
 
         if (plan.Bake)
         {
-            if (!Raylib.IsRenderTextureValid(_stillTexture) || _stillTexture.Texture.Width != w || _stillTexture.Texture.Height != h)
+            if (!RenderTargets.IsLoaded(_stillTexture) || _stillTexture.Texture.Width != w || _stillTexture.Texture.Height != h)
             {
                 FreeStillTexture();
-                _stillTexture = Raylib.LoadRenderTexture(w, h);
+                _stillTexture = RenderTargets.Load(w, h);
                 Raylib.SetTextureFilter(_stillTexture.Texture, TextureFilter.Point);
             }
 
@@ -390,7 +390,7 @@ internal sealed class SceneView : IDisposable
 
     private void FreeStillTexture()
     {
-        if (Raylib.IsRenderTextureValid(_stillTexture))
+        if (RenderTargets.IsLoaded(_stillTexture))
         {
             Raylib.UnloadRenderTexture(_stillTexture);
             _stillTexture = default;

@@ -56,7 +56,7 @@ internal sealed class Screenshots(SceneView view, ArtLibrary art, WindowLog log)
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(_target))
+        if (RenderTargets.IsLoaded(_target))
         {
             Raylib.UnloadRenderTexture(_target);
         }
@@ -64,17 +64,17 @@ internal sealed class Screenshots(SceneView view, ArtLibrary art, WindowLog log)
 
     private void EnsureTarget(int width, int height)
     {
-        if (Raylib.IsRenderTextureValid(_target) && _target.Texture.Width == width && _target.Texture.Height == height)
+        if (RenderTargets.IsLoaded(_target) && _target.Texture.Width == width && _target.Texture.Height == height)
         {
             return;
         }
 
-        if (Raylib.IsRenderTextureValid(_target))
+        if (RenderTargets.IsLoaded(_target))
         {
             Raylib.UnloadRenderTexture(_target);
         }
 
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = RenderTargets.Load(width, height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 }
