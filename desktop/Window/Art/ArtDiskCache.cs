@@ -39,6 +39,19 @@ public sealed class ArtDiskCache(string? directory)
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ToothyZoo", "art");
     }
 
+    /// <summary>Whether <paramref name="directory"/> holds no picture file (missing, empty, unreadable): a first run, or one after the cache was cleared.</summary>
+    public static bool HoldsNoPictures(string directory)
+    {
+        try
+        {
+            return !System.IO.Directory.Exists(directory) || !System.IO.Directory.EnumerateFiles(directory, "*" + Extension).Any();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     public static string Key(byte[] svgBytes, (int Width, int Height) bucket)
     {
         var hash = new QuickHash();

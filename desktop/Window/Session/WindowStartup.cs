@@ -69,6 +69,12 @@ internal static class WindowStartup
         var contentRoot = options.ContentRoot;
 
         var cache = CacheDirectory(log);
+        if (ArtDiskCache.HoldsNoPictures(cache))
+        {
+            // Every picture of the first frame will be rasterised: Skia's start goes beside the window too.
+            _ = Task.Run(SvgRasterizer.WarmUp);
+        }
+
         // The preferences first: the language a grown-up chose decides the font's characters.
         var prefs = new PreferenceStore(options.PrefsDir ?? PreferenceStore.DefaultDirectory(log.Info));
         // A screenshot or a scenario is the same on every run: a fixed seed, no calendar, and
