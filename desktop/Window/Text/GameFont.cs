@@ -157,8 +157,9 @@ public sealed class GameFont : ILabelFont, IDisposable
 
     /// <summary>
     /// What raylib's LoadFontEx does, with the atlas finished in memory before its one upload:
-    /// premultiplied and with its mipmaps made here (each level the 2 × 2 average of the one above,
-    /// as GL makes them), so the window thread neither reads a texture back nor has GL build
+    /// premultiplied and with its mipmaps made here (each level the rounded 2 × 2 mean of the one
+    /// above, as the atlas always had; pictures' chains follow the driver's own arithmetic instead,
+    /// see MipChain.Build), so the window thread neither reads a texture back nor has GL build
     /// mipmaps. Making it touches no GL (any thread); the upload is the window thread's.
     /// </summary>
     private sealed unsafe class Atlas
