@@ -44,10 +44,7 @@ fi
 cache="$HOME/.cache/toothyzoo"
 prefs="$work/prefs"
 
-median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "?"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "?"; else printf "%.2f", a / b }'; }
-first_frame() { sed -n -E 's/.*first frame shown ([0-9]+) ms after start.*/\1/p' "$1" | head -n 1; }
-fps() { sed -n -E 's/.*after the first \(([0-9.]+) fps\).*/\1/p' "$1" | head -n 1; }
+. "$root/tools/bench/figures.sh"
 now_ms() { date +%s%3N; }
 # sample PID FROM TO: CPU cores used (user + system) between FROM and TO seconds after the start, and RSS (MiB) at TO.
 sample() {

@@ -30,8 +30,7 @@ prefs="$work/prefs"
 # Builds outside this tree (another checkout's) play this tree's content.
 content="$root/content"
 
-median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "?"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-fps() { sed -n -E 's/.*after the first \(([0-9.]+) fps\).*/\1/p' "$1" | head -n 1; }
+. "$root/tools/bench/figures.sh"
 # script_fps LOG MS: a scenario run reports no rate of its own: its frames after the first over
 # the run's MS less the time to its first frame (its exit counted in: a little low).
 script_fps() {

@@ -24,8 +24,7 @@ printf 'pcm.!default { type null }\n' >"$HOME/.asoundrc"
 # Cold runs get a cache folder of their own, emptied before each: the warm runs' cache stays
 # filled (a cold run emptying it made the next warm start rasterise its pictures again).
 cold_cache="$work/cold-cache"
-median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-first_frame() { sed -n -E 's/.*first frame shown ([0-9]+) ms after start.*/\1/p' "$1" | head -n 1; }
+. "$root/tools/bench/figures.sh"
 frame() { # frame GAME COLD SCENE...: ms to the first frame
     if [ "$2" = cold ]; then
         rm -rf "$cold_cache"
