@@ -34,6 +34,35 @@ internal static class RenderTargets
         return target;
     }
 
+    /// <summary>
+    /// <paramref name="target"/> made (again) at <paramref name="width"/> x <paramref name="height"/>
+    /// read through <paramref name="filter"/>, unless it already is that size: true when it was
+    /// made, and holds no picture yet.
+    /// </summary>
+    public static bool Fit(ref RenderTexture2D target, int width, int height, TextureFilter filter)
+    {
+        if (IsLoaded(target) && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return false;
+        }
+
+        Free(ref target);
+        target = Load(width, height);
+        Raylib.SetTextureFilter(target.Texture, filter);
+        return true;
+    }
+
+    /// <summary>Unloads <paramref name="target"/> if it holds a texture, and forgets it.</summary>
+    public static void Free(ref RenderTexture2D target)
+    {
+        if (IsLoaded(target))
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = default;
+    }
+
     /// <summary>Whether <paramref name="target"/> holds a loaded texture (raylib's IsRenderTextureValid also asks for a depth buffer).</summary>
     public static bool IsLoaded(RenderTexture2D target) => target.Id != 0 && Raylib.IsTextureValid(target.Texture);
 }

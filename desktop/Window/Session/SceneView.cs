@@ -98,12 +98,7 @@ internal sealed class SceneView : IDisposable
 
         // A window larger than its screen (before it is fitted back) keeps no picture of that
         // size: it would hold as much memory again as the window itself.
-        if (RenderTargets.IsLoaded(_kept))
-        {
-            Raylib.UnloadRenderTexture(_kept);
-            _kept = default;
-        }
-
+        RenderTargets.Free(ref _kept);
         _still.Forget();
         FreeStillTexture();
         _record.Invalidate();
@@ -113,17 +108,9 @@ internal sealed class SceneView : IDisposable
 
     public void Dispose()
     {
-        if (RenderTargets.IsLoaded(_kept))
-        {
-            Raylib.UnloadRenderTexture(_kept);
-        }
-
+        RenderTargets.Free(ref _kept);
         FreeStillTexture();
-
-        if (RenderTargets.IsLoaded(_whole))
-        {
-            Raylib.UnloadRenderTexture(_whole);
-        }
+        RenderTargets.Free(ref _whole);
 
         if (_checkKept)
         {
@@ -134,15 +121,7 @@ internal sealed class SceneView : IDisposable
     // The kept picture against the same frame drawn whole: every colour byte the same.
     private unsafe void CheckKept(Letterbox box, int w, int h)
     {
-        if (!RenderTargets.IsLoaded(_whole) || _whole.Texture.Width != w || _whole.Texture.Height != h)
-        {
-            if (RenderTargets.IsLoaded(_whole))
-            {
-                Raylib.UnloadRenderTexture(_whole);
-            }
-
-            _whole = RenderTargets.Load(w, h);
-        }
+        RenderTargets.Fit(ref _whole, w, h, TextureFilter.Point);
 
         Raylib.BeginTextureMode(_whole);
         DrawDesignScreen(Vector2.Zero, box.PixelScale, ArtScale(box));
@@ -195,15 +174,8 @@ internal sealed class SceneView : IDisposable
 
         var change = _record.ChangedAreas();
         var (w, h) = box.TargetSize;
-        if (!RenderTargets.IsLoaded(_kept) || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        if (RenderTargets.Fit(ref _kept, w, h, TextureFilter.Point))
         {
-            if (RenderTargets.IsLoaded(_kept))
-            {
-                Raylib.UnloadRenderTexture(_kept);
-            }
-
-            _kept = RenderTargets.Load(w, h);
-            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
             redrawAll = true;
         }
 
@@ -306,12 +278,7 @@ internal sealed class SceneView : IDisposable
 
         if (plan.Bake)
         {
-            if (!RenderTargets.IsLoaded(_stillTexture) || _stillTexture.Texture.Width != w || _stillTexture.Texture.Height != h)
-            {
-                FreeStillTexture();
-                _stillTexture = RenderTargets.Load(w, h);
-                Raylib.SetTextureFilter(_stillTexture.Texture, TextureFilter.Point);
-            }
+            RenderTargets.Fit(ref _stillTexture, w, h, TextureFilter.Point);
 
             // What later opaque pictures hide among the layer's own commands only (the replay
             // plans only those): one that moves over it must not leave a hole in it.
@@ -388,14 +355,7 @@ internal sealed class SceneView : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void FreeStillTexture()
-    {
-        if (RenderTargets.IsLoaded(_stillTexture))
-        {
-            Raylib.UnloadRenderTexture(_stillTexture);
-            _stillTexture = default;
-        }
-    }
+    private void FreeStillTexture() => RenderTargets.Free(ref _stillTexture);
 
     private void DrawWhole(Letterbox box, PointerFrame? finger)
     {

@@ -54,27 +54,7 @@ internal sealed class Screenshots(SceneView view, ArtLibrary art, WindowLog log)
         return ok;
     }
 
-    public void Dispose()
-    {
-        if (RenderTargets.IsLoaded(_target))
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-    }
+    public void Dispose() => RenderTargets.Free(ref _target);
 
-    private void EnsureTarget(int width, int height)
-    {
-        if (RenderTargets.IsLoaded(_target) && _target.Texture.Width == width && _target.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (RenderTargets.IsLoaded(_target))
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-
-        _target = RenderTargets.Load(width, height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-    }
+    private void EnsureTarget(int width, int height) => RenderTargets.Fit(ref _target, width, height, TextureFilter.Bilinear);
 }
