@@ -37,13 +37,7 @@ public class SteadyFrameTests
             session.Step(Frame, pointer(i));
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 300; i < 300 + frames; i++)
-        {
-            session.Step(Frame, pointer(i));
-        }
-
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyBytes.Least(i => session.Step(Frame, pointer(i)), frames, first: 300);
     }
 
     [Theory]

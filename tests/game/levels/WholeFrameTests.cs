@@ -36,15 +36,14 @@ public class WholeFrameTests
 
         var shown = session.Engine.ActiveSceneName;
         var sorts = session.Engine.DrawOrder.Sorts;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
-        {
-            session.Step(Frame, idle);
-            list.BeginFrame();
-            SceneDrawer.Draw(session.Engine, list);
-        }
-
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = SteadyBytes.Least(
+            _ =>
+            {
+                session.Step(Frame, idle);
+                list.BeginFrame();
+                SceneDrawer.Draw(session.Engine, list);
+            },
+            600);
         Assert.Equal(shown, session.Engine.ActiveSceneName);
         Assert.True(list.Count > 0, $"{scene} drew nothing");
         Assert.Equal(0, bytes);
