@@ -214,11 +214,15 @@ check "quick tap on the music toggle: music goes off" bash -c "grep -q '\"kind\"
 
 # 6b. The window keeps its picture and draws again only where it changed: frame by frame the kept
 #     picture is what a whole draw gives (a level's idle animations letterboxed, the menu's
-#     falling leaves).
-for run in "Level_1Hippo 1000x700" "MainMenu 1280x720"; do
-    read -r scene size <<<"$run"
-    xvfb env TOOTHYZOO_CHECK_KEPT=1 "$game" --scene "$scene" --size "$size" --screenshot "$work/kept-$scene.png" --after 3 --prefs "$work/prefs" >"$work/kept-$scene.log" 2>&1
-    check "the kept picture is a whole draw's, frame by frame ($scene at $size)" bash -c "grep -qE ' [1-9][0-9]+ kept pictures checked' '$work/kept-$scene.log' && ! grep -q 'kept picture differs' '$work/kept-$scene.log' || { tail -n 5 '$work/kept-$scene.log'; false; }"
+#     falling leaves). Under the software renderer the back buffer itself keeps the picture and the
+#     changes are drawn straight into it; TOOTHYZOO_BACK_BUFFER=0 keeps it in a texture instead, as
+#     on a graphics card.
+for run in "Level_1Hippo 1000x700 straight" "MainMenu 1280x720 straight" "Level_1Hippo 1000x700 texture"; do
+    read -r scene size way <<<"$run"
+    back=auto drawn='[1-9][0-9]*'
+    [ "$way" = texture ] && back=0 drawn=0
+    xvfb env TOOTHYZOO_CHECK_KEPT=1 TOOTHYZOO_BACK_BUFFER=$back "$game" --scene "$scene" --size "$size" --screenshot "$work/kept-$scene-$way.png" --after 3 --prefs "$work/prefs" >"$work/kept-$scene-$way.log" 2>&1
+    check "the kept picture is a whole draw's, frame by frame ($scene at $size, $way)" bash -c "grep -qE ' [1-9][0-9]+ kept pictures checked against a whole draw \\($drawn straight into the window' '$work/kept-$scene-$way.log' && ! grep -q 'kept picture differs' '$work/kept-$scene-$way.log' || { tail -n 5 '$work/kept-$scene-$way.log'; false; }"
 done
 
 # 7. Signals: SIGTERM and Ctrl+C end the game as closing its window does, with the whole trace

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ToothyZoo.Desktop.Window.Art;
+using ToothyZoo.Desktop.Window.Display;
 using ToothyZoo.Desktop.Window.Drawing;
 using ToothyZoo.Desktop.Window.Text;
 
@@ -15,9 +16,13 @@ namespace ToothyZoo.Desktop.Window.Session;
 /// same (the clear, the background, what lies under the first thing that moves) are kept drawn in
 /// a second texture, the still layer (<see cref="StillLayer"/>): a changed area is then its pixels
 /// copied and only the commands over it drawn. A frame that changes nothing is not shown at all
-/// unless the window was exposed, resized or uncovered. TOOTHYZOO_FULL_REDRAW=1 draws every frame
-/// whole, straight into the window, as before; TOOTHYZOO_CHECK_KEPT=1 (the window checks) also
-/// draws each changed frame whole into a second texture and says when the two differ.
+/// unless the window was exposed, resized or uncovered. Where the window's back buffer keeps its
+/// pixels from one frame to the next (<see cref="BackBuffer"/>: the software renderer), the back
+/// buffer itself is the kept picture: the changed areas are drawn straight into it, at the
+/// letterbox's place, and no texture is copied into the window at all. TOOTHYZOO_FULL_REDRAW=1
+/// draws every frame whole, straight into the window, as before; TOOTHYZOO_CHECK_KEPT=1 (the
+/// window checks) also draws each changed frame whole into a second texture and says when the
+/// two differ.
 /// </summary>
 internal sealed class SceneView : IDisposable
 {
@@ -47,6 +52,15 @@ internal sealed class SceneView : IDisposable
     private int _bakes;
     private bool _wholeNext;
     private bool _fingerShown;
+
+    // The back buffer as the kept picture: whether it keeps its pixels (asked once the window's
+    // GL is up; null until then), whether it holds the last frame drawn, and at which place and
+    // window size (another size is a new buffer; another letterbox leaves the old picture).
+    private bool? _backKeeps;
+    private bool _backHolds;
+    private (int W, int H, int X, int Y, int RenderW, int RenderH) _backShape;
+    private bool _backChecked;
+    private int _checkedStraight;
 
     public SceneView(Engine engine, ArtLibrary art, GameFont font, RaylibDrawList drawList, WindowLog log, FrameReport report)
     {
@@ -102,6 +116,7 @@ internal sealed class SceneView : IDisposable
         _still.Forget();
         FreeStillTexture();
         _record.Invalidate();
+        _backHolds = false;
         DrawWhole(box, finger);
         return true;
     }
@@ -114,38 +129,84 @@ internal sealed class SceneView : IDisposable
 
         if (_checkKept)
         {
-            _log.Info($"window: {_checked} kept pictures checked against a whole draw ({_checkedOverLayer} drawn over the still layer, drawn {_bakes} times)");
+            _log.Info($"window: {_checked} kept pictures checked against a whole draw ({_checkedStraight} straight into the window, {_checkedOverLayer} drawn over the still layer, drawn {_bakes} times)");
         }
     }
 
-    // The kept picture against the same frame drawn whole: every colour byte the same.
-    private unsafe void CheckKept(Letterbox box, int w, int h)
+    // The kept picture against the same frame drawn whole into a texture: every colour byte the
+    // same. Drawn straight, the kept picture is the letterbox's part of the back buffer, read
+    // before it is shown; the software renderer walks a window's rows the other way from a
+    // texture's, which rounds a few pixels one or two steps apart (no more, over every scene), so
+    // there a byte counts as different only beyond that. A trail left behind, an area not drawn or
+    // a picture blended twice are tens of steps or more.
+    private unsafe void CheckKept(Letterbox box, int w, int h, (int X, int Y)? straight)
     {
+        var tolerance = straight is null ? 0 : 2;
         RenderTargets.Fit(ref _whole, w, h, TextureFilter.Point);
 
         Raylib.BeginTextureMode(_whole);
         DrawDesignScreen(Vector2.Zero, box.PixelScale, ArtScale(box));
         Raylib.EndTextureMode();
-        var kept = Raylib.LoadImageFromTexture(_kept.Texture);
         var whole = Raylib.LoadImageFromTexture(_whole.Texture);
-        var a = (byte*)kept.Data;
         var b = (byte*)whole.Data;
         var differ = 0L;
-        for (var i = 0L; i < (long)w * h * 4; i++)
+        void Compare(byte* a)
         {
-            if ((i & 3) != 3 && a[i] != b[i])
+            for (var i = 0L; i < (long)w * h * 4; i++)
             {
-                differ++;
+                if ((i & 3) != 3 && Math.Abs(a[i] - b[i]) > tolerance)
+                {
+                    differ++;
+                }
             }
         }
 
-        Raylib.UnloadImage(kept);
+        if (straight is { } at)
+        {
+            // Window rows bottom up, as the texture's: the letterbox's bottom row first.
+            var back = new byte[(long)w * h * 4];
+            BackBuffer.ReadRows(at.X, Raylib.GetRenderHeight() - at.Y - h, w, h, back);
+            fixed (byte* a = back)
+            {
+                Compare(a);
+            }
+
+            _checkedStraight++;
+        }
+        else
+        {
+            var kept = Raylib.LoadImageFromTexture(_kept.Texture);
+            Compare((byte*)kept.Data);
+            Raylib.UnloadImage(kept);
+        }
+
         Raylib.UnloadImage(whole);
         _checked++;
         if (differ > 0)
         {
-            _log.Error($"window: the kept picture differs from a whole draw in {differ} colour bytes ({_record.Areas.Length} areas)");
+            _log.Error($"window: the kept picture differs from a whole draw in {differ} colour bytes ({_record.Areas.Length} areas{(straight is null ? "" : ", straight into the window")})");
         }
+    }
+
+    // Where the kept picture is drawn this frame: straight into the window's back buffer, at the
+    // letterbox's place (null: into the kept texture). Only at one framebuffer pixel a window
+    // unit, and not under a scripted finger, which is drawn over the picture in the window.
+    private (int X, int Y)? StraightAt(Letterbox box, PointerFrame? finger)
+    {
+        if (_backKeeps is null)
+        {
+            var renderer = BackBuffer.KeepingRenderer();
+            _backKeeps = renderer is not null;
+            if (renderer is not null)
+            {
+                _log.Info($"window: {renderer} keeps the back buffer between frames: changes are drawn straight into it");
+            }
+        }
+
+        var oneToOne = box.PixelDensity == 1f && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+        return _backKeeps == true && finger is null && oneToOne
+            ? ((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y))
+            : null;
     }
 
     private bool DrawKept(Letterbox box, PointerFrame? finger, bool exposed, bool redrawAll)
@@ -174,9 +235,29 @@ internal sealed class SceneView : IDisposable
 
         var change = _record.ChangedAreas();
         var (w, h) = box.TargetSize;
-        if (RenderTargets.Fit(ref _kept, w, h, TextureFilter.Point))
+        var straight = StraightAt(box, finger);
+        var freshBack = false;
+        var (sx, sy) = straight ?? (0, 0);
+        if (straight is not null)
         {
-            redrawAll = true;
+            // The back buffer holds the picture: no texture for it. A back buffer of another
+            // size, or one last drawn through the texture, holds nothing to draw changes over.
+            RenderTargets.Free(ref _kept);
+            var shape = (w, h, sx, sy, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (!_backHolds || shape != _backShape)
+            {
+                _backShape = shape;
+                freshBack = true;
+                redrawAll = true;
+            }
+        }
+        else
+        {
+            _backHolds = false;
+            if (RenderTargets.Fit(ref _kept, w, h, TextureFilter.Point))
+            {
+                redrawAll = true;
+            }
         }
 
         if (NewScene)
@@ -206,9 +287,19 @@ internal sealed class SceneView : IDisposable
             return false;
         }
 
+        if (straight is not null)
+        {
+            Raylib.BeginDrawing();
+            if (freshBack && (sx != 0 || sy != 0 || w < Raylib.GetRenderWidth() || h < Raylib.GetRenderHeight()))
+            {
+                // A new back buffer: its bars black once; they stay so, as the picture does.
+                Raylib.ClearBackground(Color.Black);
+            }
+        }
+
         if (change != DrawRecord.Change.None)
         {
-            var (unready, missing) = DrawIntoKept(box, change, plan, w, h);
+            var (unready, missing) = DrawChanges(box, change, plan, w, h, straight);
             if (missing > 0)
             {
                 // Pictures never drawn before: wait for the workers so a scene appears whole.
@@ -216,14 +307,14 @@ internal sealed class SceneView : IDisposable
                 _art.WaitForAll(FirstSightWait);
                 StartupClock.Mark("art wait");
                 _still.Drop();
-                (unready, _) = DrawIntoKept(box, DrawRecord.Change.Everything, StillLayer.Without(DrawRecord.Change.Everything), w, h);
+                (unready, _) = DrawChanges(box, DrawRecord.Change.Everything, StillLayer.Without(DrawRecord.Change.Everything), w, h, straight);
             }
 
             _wholeNext = unready > 0;
             if (_checkKept && !_wholeNext)
             {
                 _checkedOverLayer += _still.Count > 0 && plan.Path is StillLayer.Path.LayerAreas or StillLayer.Path.LayerWhole ? 1 : 0;
-                CheckKept(box, w, h);
+                CheckKept(box, w, h, straight);
             }
         }
 
@@ -239,36 +330,76 @@ internal sealed class SceneView : IDisposable
             }
         }
 
-        Raylib.BeginDrawing();
-        var at = new Vector2(MathF.Round(box.Offset.X), MathF.Round(box.Offset.Y));
-        if (at != Vector2.Zero || w < Raylib.GetRenderWidth() || h < Raylib.GetRenderHeight())
+        if (straight is not null)
         {
-            // Bars beside the picture: black. A picture that covers the whole window (16:9)
-            // writes every pixel of it, so nothing is cleared under it.
-            Raylib.ClearBackground(Color.Black);
+            ShowBackBuffer(w, h);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            var at = new Vector2(MathF.Round(box.Offset.X), MathF.Round(box.Offset.Y));
+            if (at != Vector2.Zero || w < Raylib.GetRenderWidth() || h < Raylib.GetRenderHeight())
+            {
+                // Bars beside the picture: black. A picture that covers the whole window (16:9)
+                // writes every pixel of it, so nothing is cleared under it.
+                Raylib.ClearBackground(Color.Black);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(at.X, at.Y, w / box.PixelDensity, h / box.PixelDensity), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            DrawFinger(box, finger);
+            _fingerShown = fingerHeld;
+            Raylib.EndDrawing();
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(at.X, at.Y, w / box.PixelDensity, h / box.PixelDensity), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        DrawFinger(box, finger);
-        _fingerShown = fingerHeld;
-        Raylib.EndDrawing();
         EndFrame();
         _log.DrainNative();
         _report.Shown(_art);
         return true;
     }
 
-    // The changed areas (design pixels, y up) into the kept texture (pixels, y down), each drawn
+    // The back buffer shown. The first time, a row through the middle of the picture is read just
+    // before and just after: a driver that does not hand the same pixels back ends drawing
+    // straight (the next frame is drawn whole into the kept texture).
+    private void ShowBackBuffer(int w, int h)
+    {
+        if (_backChecked)
+        {
+            Raylib.EndDrawing();
+            _backHolds = true;
+            return;
+        }
+
+        _backChecked = true;
+        Rlgl.DrawRenderBatchActive();
+        var y = Raylib.GetRenderHeight() - _backShape.Y - (h / 2) - 1;
+        var before = new byte[w * 4];
+        var after = new byte[w * 4];
+        BackBuffer.ReadRows(_backShape.X, y, w, 1, before);
+        Raylib.EndDrawing();
+        BackBuffer.ReadRows(_backShape.X, y, w, 1, after);
+        _backHolds = before.AsSpan().SequenceEqual(after);
+        if (!_backHolds)
+        {
+            _backKeeps = false;
+            _log.Info("window: the back buffer changed once shown: the picture is kept in a texture");
+        }
+    }
+
+    // The changed areas (design pixels, y up) into the kept picture (pixels, y down), each drawn
     // again whole but clipped to it; or everything; over the still layer's pixels where the plan
-    // has one. The pictures drawn with a stand-in or not at all, over every part drawn.
-    private (int Unready, int Missing) DrawIntoKept(Letterbox box, DrawRecord.Change change, StillLayer.Plan plan, int w, int h)
+    // has one. The kept picture is the kept texture, or the back buffer (already begun) with the
+    // picture's top-left at `straight`. The pictures drawn with a stand-in or not at all, over
+    // every part drawn.
+    private (int Unready, int Missing) DrawChanges(Letterbox box, DrawRecord.Change change, StillLayer.Plan plan, int w, int h, (int X, int Y)? straight)
     {
         var scale = box.PixelScale;
         var art = ArtScale(box);
+        var (ox, oy) = straight ?? (0, 0);
+        var origin = new Vector2(ox, oy);
         int unready = 0, missing = 0;
         void Count()
         {
@@ -295,17 +426,31 @@ internal sealed class SceneView : IDisposable
         }
 
         var from = plan.Path is StillLayer.Path.LayerWhole or StillLayer.Path.LayerAreas ? _still.Count : 0;
-        Raylib.BeginTextureMode(_kept);
+        if (straight is null)
+        {
+            Raylib.BeginTextureMode(_kept);
+        }
+
         if (plan.Path is StillLayer.Path.Whole or StillLayer.Path.LayerWhole)
         {
             LastAreaShare = 1.0;
-            if (from > 0)
+            if (straight is not null)
             {
-                CopyStill(0, 0, w, h, h);
+                // The texture's edges clip a whole draw there; here the letterbox's do.
+                Raylib.BeginScissorMode(ox, oy, w, h);
             }
 
-            DrawDesignScreen(Vector2.Zero, scale, art, replay: true, from: from);
+            if (from > 0)
+            {
+                CopyStill(0, 0, w, h, h, origin);
+            }
+
+            DrawDesignScreen(origin, scale, art, replay: true, from: from);
             Count();
+            if (straight is not null)
+            {
+                Raylib.EndScissorMode();
+            }
         }
         else
         {
@@ -318,19 +463,19 @@ internal sealed class SceneView : IDisposable
                 var y1 = Math.Clamp((int)MathF.Ceiling((Letterbox.DesignHeight - area.Min.Y) * scale) + AreaMargin, 0, h);
                 if (x1 > x0 && y1 > y0)
                 {
-                    // Window rows (y down), as everything drawn into the texture.
+                    // Picture rows (y down), as everything drawn into the kept picture.
                     pixels += (double)(x1 - x0) * (y1 - y0);
-                    Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                    Raylib.BeginScissorMode(ox + x0, oy + y0, x1 - x0, y1 - y0);
                     if (from > 0)
                     {
-                        CopyStill(x0, y0, x1, y1, h);
+                        CopyStill(x0, y0, x1, y1, h, origin);
                     }
 
                     // The clipped rectangle back in design pixels (y up), a pixel wider.
                     var within = new DrawRecord.Area(
                         new Vector2((x0 / scale) - 1f, Letterbox.DesignHeight - (y1 / scale) - 1f),
                         new Vector2((x1 / scale) + 1f, Letterbox.DesignHeight - (y0 / scale) + 1f));
-                    DrawDesignScreen(Vector2.Zero, scale, art, replay: true, within, from);
+                    DrawDesignScreen(origin, scale, art, replay: true, within, from);
                     Count();
                     Raylib.EndScissorMode();
                 }
@@ -339,18 +484,23 @@ internal sealed class SceneView : IDisposable
             LastAreaShare = pixels / ((double)w * h);
         }
 
-        Raylib.EndTextureMode();
+        if (straight is null)
+        {
+            Raylib.EndTextureMode();
+        }
+
         return (unready, missing);
     }
 
     // The still layer's pixels of a rectangle (texture pixels, y down) onto the same pixels of the
-    // bound target, as they are: blending off, point filter, texel centres on pixel centres. The
-    // texture's rows run bottom up, so its rectangle is read flipped.
-    private void CopyStill(int x0, int y0, int x1, int y1, int h)
+    // kept picture, whose top-left is at `origin` in the bound target, as they are: blending off,
+    // point filter, texel centres on pixel centres. The texture's rows run bottom up, so its
+    // rectangle is read flipped.
+    private void CopyStill(int x0, int y0, int x1, int y1, int h, Vector2 origin)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_stillTexture.Texture, new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0)), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_stillTexture.Texture, new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0)), new Rectangle(origin.X + x0, origin.Y + y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
