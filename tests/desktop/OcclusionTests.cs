@@ -43,6 +43,10 @@ public sealed class OcclusionTests
         Assert.Equal(40f, into.Commands[2].Extra); // the rounded rectangle, drawn whole
         var cut = Assert.Single(cuts);
         Assert.Equal((new Vector2(960f, 540f), new Vector2(1920f, 1080f), PanelCover), cut);
+
+        // The tool half out from under the panel: the half under it is what the panel draws over.
+        Assert.Equal(new DrawRecord.Area(new Vector2(560f, 490f), new Vector2(610f, 590f)), occlusion[2].Under);
+        Assert.Null(occlusion[9].Under);
     }
 
     [Fact]
@@ -60,7 +64,7 @@ public sealed class OcclusionTests
         occlusion.Plan(frame.Commands);
 
         Assert.Equal(new Occlusion.Step(false, null), occlusion[0]);
-        Assert.Equal(new Occlusion.Step(false, small), occlusion[1]);
+        Assert.Equal(new Occlusion.Step(false, small, small), occlusion[1]);
         Assert.Equal(new Occlusion.Step(false, null), occlusion[3]);
 
         // With the panel drawn after the veil, the veil is cut around the panel: it covers more.
@@ -69,7 +73,7 @@ public sealed class OcclusionTests
         frame.Picture("card.svg", new Vector2(150f, 150f), new Vector2(300f, 300f), 0f, White, false, FillMethod.None, 1f);
         frame.Picture("panel.svg", new Vector2(960f, 540f), new Vector2(1000f, 700f), 0f, White, false, FillMethod.None, 1f);
         occlusion.Plan(frame.Commands);
-        Assert.Equal(new Occlusion.Step(false, PanelCover), occlusion[0]);
+        Assert.Equal(new Occlusion.Step(false, PanelCover, PanelCover), occlusion[0]);
     }
 
     [Fact]
@@ -91,8 +95,9 @@ public sealed class OcclusionTests
         // around the panel's part of the area.
         var edge = new DrawRecord.Area(new Vector2(500f, 340f), new Vector2(700f, 460f));
         occlusion.Plan(frame.Commands, edge);
-        Assert.Equal(new Occlusion.Step(false, null), occlusion[0]);
-        Assert.Equal(new Occlusion.Step(false, new DrawRecord.Area(new Vector2(560f, 340f), new Vector2(700f, 460f))), occlusion[1]);
+        var underPanel = new DrawRecord.Area(new Vector2(560f, 340f), new Vector2(700f, 460f));
+        Assert.Equal(new Occlusion.Step(false, null, underPanel), occlusion[0]);
+        Assert.Equal(new Occlusion.Step(false, underPanel, underPanel), occlusion[1]);
 
         // The whole frame: nothing is wholly under the panel but what lies on it.
         occlusion.Plan(frame.Commands);

@@ -38,8 +38,11 @@ internal sealed class Occlusion : IDrawList, IReplayFilter
     /// <summary>Rectangles the last plan cuts around a cover.</summary>
     public int Cut { get; private set; }
 
-    /// <summary>What each command is: shown, hidden, or (a plain rectangle) shown around a hole.</summary>
-    public readonly record struct Step(bool Hidden, DrawRecord.Area? Hole);
+    /// <summary>
+    /// What each command is: shown, hidden, or (a plain rectangle) shown around a hole; and the
+    /// largest part of its box a later cover draws over (<see cref="DrawRecord.Cover"/>).
+    /// </summary>
+    public readonly record struct Step(bool Hidden, DrawRecord.Area? Hole, DrawRecord.Area? Under = null);
 
     /// <summary>The plan for the command at <paramref name="index"/> of the last <see cref="Plan"/>.</summary>
     public Step this[int index] => _steps[index];
@@ -87,10 +90,11 @@ internal sealed class Occlusion : IDrawList, IReplayFilter
                 continue;
             }
 
-            if (IsPlainRect(c) && LargestOverlap(box) is { } hole)
+            if (LargestOverlap(box) is { } under)
             {
-                _steps[i] = new Step(false, hole);
-                Cut++;
+                var plain = IsPlainRect(c);
+                _steps[i] = new Step(false, plain ? under : null, under);
+                Cut += plain ? 1 : 0;
             }
 
             if (_coverOf(c) is { } cover)

@@ -222,7 +222,8 @@ internal sealed class SceneView : IDisposable
         }
 
         // A change wholly under a later opaque picture (a logo bobbing under a popup's panel)
-        // changes no pixel: the record leaves it out of the changed areas.
+        // changes no pixel: the record leaves it out of the changed areas; of one partly under
+        // it, only the part that shows counts.
         _drawList.PixelScale = ArtScale(box);
         _occlusion.Plan(_record.Commands);
         for (var i = 0; i < _record.Count; i++)
@@ -230,6 +231,10 @@ internal sealed class SceneView : IDisposable
             if (_occlusion[i].Hidden)
             {
                 _record.Hide(i);
+            }
+            else if (_occlusion[i].Under is { } under)
+            {
+                _record.Cover(i, under);
             }
         }
 

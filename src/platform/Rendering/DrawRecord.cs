@@ -12,6 +12,8 @@ public sealed class DrawRecord : IDrawList
     private Command[] _before = new Command[256];
     private bool[] _hidden = new bool[256];
     private bool[] _hiddenBefore = new bool[256];
+    private Area[] _covered = new Area[256];
+    private Area[] _coveredBefore = new Area[256];
     private int _beforeCount = -1;
     private bool _forced;
 
@@ -51,6 +53,7 @@ public sealed class DrawRecord : IDrawList
     {
         (_before, _commands) = (_commands, _before);
         (_hiddenBefore, _hidden) = (_hidden, _hiddenBefore);
+        (_coveredBefore, _covered) = (_covered, _coveredBefore);
         _beforeCount = _forced ? -1 : Count;
         _forced = false;
         Count = 0;
@@ -149,9 +152,11 @@ public sealed class DrawRecord : IDrawList
         var beforeBetween = before[head..^tail];
         var nowHidden = _hidden.AsSpan(head, nowBetween.Length);
         var beforeHidden = _hiddenBefore.AsSpan(head, beforeBetween.Length);
+        var nowCovered = _covered.AsSpan(head, nowBetween.Length);
+        var beforeCovered = _coveredBefore.AsSpan(head, beforeBetween.Length);
         var gathered = nowBetween.Length == beforeBetween.Length
-            ? GatherPairs(nowBetween, nowHidden, beforeBetween, beforeHidden)
-            : Gather(nowBetween, nowHidden) && Gather(beforeBetween, beforeHidden);
+            ? GatherPairs(nowBetween, nowHidden, nowCovered, beforeBetween, beforeHidden, beforeCovered)
+            : Gather(nowBetween, nowHidden, nowCovered) && Gather(beforeBetween, beforeHidden, beforeCovered);
         if (!gathered)
         {
             _areaCount = 0;
@@ -227,11 +232,15 @@ public sealed class DrawRecord : IDrawList
         }
     }
 
-    private bool GatherPairs(ReadOnlySpan<Command> now, ReadOnlySpan<bool> nowHidden, ReadOnlySpan<Command> before, ReadOnlySpan<bool> beforeHidden)
+    private bool GatherPairs(
+        ReadOnlySpan<Command> now, ReadOnlySpan<bool> nowHidden, ReadOnlySpan<Area> nowCovered,
+        ReadOnlySpan<Command> before, ReadOnlySpan<bool> beforeHidden, ReadOnlySpan<Area> beforeCovered)
     {
         for (var i = 0; i < now.Length; i++)
         {
-            if (!now[i].Equals(before[i]) && !(Gather(now.Slice(i, 1), nowHidden.Slice(i, 1)) && Gather(before.Slice(i, 1), beforeHidden.Slice(i, 1))))
+            if (!now[i].Equals(before[i]) &&
+                !(Gather(now.Slice(i, 1), nowHidden.Slice(i, 1), nowCovered.Slice(i, 1)) &&
+                  Gather(before.Slice(i, 1), beforeHidden.Slice(i, 1), beforeCovered.Slice(i, 1))))
             {
                 return false;
             }
@@ -241,8 +250,9 @@ public sealed class DrawRecord : IDrawList
     }
 
     // The boxes of the commands, less those hidden in their frame (a later opaque picture drew
-    // over every pixel of them: whatever they were, the screen there is that picture's).
-    private bool Gather(ReadOnlySpan<Command> commands, ReadOnlySpan<bool> hidden)
+    // over every pixel of them: whatever they were, the screen there is that picture's), and less
+    // the part of each that one drew over.
+    private bool Gather(ReadOnlySpan<Command> commands, ReadOnlySpan<bool> hidden, ReadOnlySpan<Area> covered)
     {
         for (var i = 0; i < commands.Length; i++)
         {
@@ -257,10 +267,42 @@ public sealed class DrawRecord : IDrawList
                 return false;
             }
 
-            Add(box);
+            AddOutside(box, covered[i]);
         }
 
         return true;
+    }
+
+    // The box less the part of it inside the cover: up to four pieces, the rows below and above
+    // the cover across the box's width, then the parts left and right of it between them.
+    private void AddOutside(Area box, Area cover)
+    {
+        var o = new Area(Vector2.Max(box.Min, cover.Min), Vector2.Min(box.Max, cover.Max));
+        if (o.Max.X <= o.Min.X || o.Max.Y <= o.Min.Y)
+        {
+            Add(box);
+            return;
+        }
+
+        if (o.Min.Y > box.Min.Y)
+        {
+            Add(new Area(box.Min, new Vector2(box.Max.X, o.Min.Y)));
+        }
+
+        if (o.Max.Y < box.Max.Y)
+        {
+            Add(new Area(new Vector2(box.Min.X, o.Max.Y), box.Max));
+        }
+
+        if (o.Min.X > box.Min.X)
+        {
+            Add(new Area(new Vector2(box.Min.X, o.Min.Y), new Vector2(o.Min.X, o.Max.Y)));
+        }
+
+        if (o.Max.X < box.Max.X)
+        {
+            Add(new Area(new Vector2(o.Max.X, o.Min.Y), new Vector2(box.Max.X, o.Max.Y)));
+        }
     }
 
     /// <summary>Where a command can draw, in design pixels (a clear has no box of its own); false when the box is not finite.</summary>
@@ -354,6 +396,20 @@ public sealed class DrawRecord : IDrawList
         }
     }
 
+    /// <summary>
+    /// Says that a later opaque picture draws over the part of this frame's command at
+    /// <paramref name="index"/> inside <paramref name="part"/> (design pixels): a change of it
+    /// there is no change of the screen, in this frame or, once this frame is the one before, in
+    /// the next. Its box less that part still counts.
+    /// </summary>
+    public void Cover(int index, Area part)
+    {
+        if (index >= 0 && index < Count)
+        {
+            _covered[index] = part;
+        }
+    }
+
     /// <summary>Forgets the frame before, so the next comparison says changed (a window exposed or resized).</summary>
     public void Invalidate() => _forced = true;
 
@@ -380,7 +436,13 @@ public sealed class DrawRecord : IDrawList
             Array.Resize(ref _hidden, _commands.Length);
         }
 
+        if (Count >= _covered.Length)
+        {
+            Array.Resize(ref _covered, _commands.Length);
+        }
+
         _hidden[Count] = false;
+        _covered[Count] = default;
         _commands[Count++] = c;
     }
 }

@@ -333,6 +333,36 @@ public class RenderingTests
         Frame(record, 500f, hidden: true);
         Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
         Assert.Equal([new DrawRecord.Area(new Vector2(400f, 850f), new Vector2(600f, 950f))], record.Areas.ToArray());
+
+        // Partly out, above the panel's opaque part (y up to 800), and rising: only the rows above it.
+        static void Peeking(DrawRecord record, float logoY)
+        {
+            Frame(record, logoY, hidden: false);
+            record.Cover(1, new DrawRecord.Area(new Vector2(400f, logoY - 50f), new Vector2(600f, 800f)));
+        }
+
+        Peeking(record, 790f);
+        record.ChangedAreas();
+        Peeking(record, 795f);
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        Assert.Equal([new DrawRecord.Area(new Vector2(400f, 800f), new Vector2(600f, 845f))], record.Areas.ToArray());
+
+        // A picture that comes with a hole drawn over in its middle: the ring around the hole.
+        record.BeginFrame();
+        record.Clear(Vector4.One);
+        record.BeginFrame();
+        record.Clear(Vector4.One);
+        record.Picture("card", new Vector2(200f, 200f), new Vector2(400f, 400f), 0f, Vector4.One, false, FillMethod.None, 1f);
+        record.Cover(1, new DrawRecord.Area(new Vector2(100f, 100f), new Vector2(300f, 300f)));
+        Assert.Equal(DrawRecord.Change.Area, record.ChangedAreas());
+        Assert.Equal(
+            [
+                new DrawRecord.Area(new Vector2(0f, 0f), new Vector2(400f, 100f)),
+                new DrawRecord.Area(new Vector2(0f, 300f), new Vector2(400f, 400f)),
+                new DrawRecord.Area(new Vector2(0f, 100f), new Vector2(100f, 300f)),
+                new DrawRecord.Area(new Vector2(300f, 100f), new Vector2(400f, 300f)),
+            ],
+            record.Areas.ToArray());
     }
 
     [Fact]
