@@ -33,7 +33,9 @@ internal sealed class FrameReport(WindowLog log, DateTime processStart)
     public void ReportRate()
     {
         var elapsed = _clock.Elapsed - _firstFrameAt;
-        if (_frames > 1 && elapsed.TotalSeconds > 0.5)
+        // A still scene shown uncapped (a benchmark) can run a screenshot's seconds of frames in
+        // a fraction of one: a tenth of a second of them still gives a rate.
+        if (_frames > 1 && elapsed.TotalSeconds > 0.1)
         {
             log.Info($"window: {_frames - 1} frames in {elapsed.TotalSeconds:F1} s after the first ({(_frames - 1) / elapsed.TotalSeconds:F1} fps)");
         }
