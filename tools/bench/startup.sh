@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # First frame and memory of one or more builds beside the bare raylib window (a benchmark, run
 # by hand): for each GAME (an executable or a package's start script) the first frame of the
-# start-up scene and of Level_1Hippo, warm (art cache filled) and cold (cache emptied), and the
+# start-up scene and of Level_1Hippo, warm (art cache filled) and cold (the game's cache folder emptied), and the
 # resident set 4 s into Level_1Hippo (warm); the bare window runs in turn with each. Medians of RUNS
 # (default 5). Without a display everything runs under one xvfb-run (Mesa's software GL).
 # usage: tools/bench/startup.sh GAME...   e.g. the built runner and out/package/toothyzoo-*-linux-x64/toothyzoo
@@ -21,13 +21,18 @@ export HOME="$work/home"
 unset XDG_CACHE_HOME XDG_CONFIG_HOME
 mkdir -p "$HOME"
 printf 'pcm.!default { type null }\n' >"$HOME/.asoundrc"
-# Cold runs get a cache folder of their own, emptied before each: the warm runs' cache stays
-# filled (a cold run emptying it made the next warm start rasterise its pictures again).
+# Cold runs get a cache folder of their own, and before each only the game's part of it is
+# emptied: the warm runs' cache stays filled (a cold run emptying it made the next warm start
+# rasterise its pictures again). Mesa keeps its compiled shaders under XDG_CACHE_HOME too; the
+# bare window and the warm runs find theirs in the user's own cache folder (Mesa reads the home
+# folder from the password file, not $HOME), so emptying Mesa's as well made every cold run
+# compile the software GL's shaders again (100-200 ms) on top of the empty art cache. A cold
+# run before the measured ones fills Mesa's part.
 cold_cache="$work/cold-cache"
 . "$root/tools/bench/figures.sh"
 frame() { # frame GAME COLD SCENE...: ms to the first frame
     if [ "$2" = cold ]; then
-        rm -rf "$cold_cache"
+        rm -rf "$cold_cache/toothyzoo"
         XDG_CACHE_HOME="$cold_cache" "$1" --screenshot "$work/x.png" --after 0 --prefs "$work/prefs" "${@:3}" >"$work/run.log" 2>&1
     else
         "$1" --screenshot "$work/x.png" --after 0 --prefs "$work/prefs" "${@:3}" >"$work/run.log" 2>&1
@@ -48,6 +53,8 @@ for g in "$@"; do
     # The warm cache filled with both scenes' pictures.
     frame "$g" warm >/dev/null
     frame "$g" warm --scene Level_1Hippo >/dev/null
+    frame "$g" cold >/dev/null
+    frame "$g" cold --scene Level_1Hippo >/dev/null
     sw=() hw=() sc=() hc=() r=()
     for i in $(seq "$runs"); do
         sw+=("$(frame "$g" warm)"); b+=("$(sed -n -E 's/.*first frame shown ([0-9]+) ms.*/\1/p' <("$bare" 2>&1) | head -n 1)")
