@@ -27,8 +27,14 @@ public sealed partial class ArtLibrary : IDisposable
     private readonly List<(int Width, int Height)> _sizesScratch = [];
     private const long CollectAfterBytes = 8L << 20;
 
+    // A second after the last picture rasterised: by then a picture that grows (a panel popping
+    // up) has asked for all its sizes.
+    private const long ReleaseAfterFrames = 60;
+
     private int _inFlight;
     private long _uploadedSinceCollect;
+    private int _rasterisedAtRelease;
+    private long _lastRasterisedFrame;
     private long _frame;
     private bool _sceneChanged;
 
@@ -152,15 +158,31 @@ public sealed partial class ArtLibrary : IDisposable
             else
             {
                 Rasterised++;
+                _lastRasterisedFrame = _frame;
             }
 
             entry.Textures.Add(new Loaded(r.Bucket, Upload(r.Pixels)) { LastUsed = _frame, Content = r.Content, Opacity = r.Opacity });
             _uploadedSinceCollect += r.Pixels.Rgba.Length;
         }
 
+        // Rasterising loads Skia and parses SVG into objects, which leave some 15-20 MiB behind
+        // (Skia's caches, the collector's grown heap, freed C heap pages): once the workers have
+        // had nothing to rasterise for a second, all of it is given back. Even with a full disk
+        // cache a picture can want a size it never had (one that grows while it pops up, at the
+        // speed of that run's frames).
+        var quiet = Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty;
+        if (quiet && Rasterised > _rasterisedAtRelease && _frame - _lastRasterisedFrame >= ReleaseAfterFrames)
+        {
+            _rasterisedAtRelease = Rasterised;
+            _uploadedSinceCollect = 0;
+            SvgRasterizer.ReleaseCaches();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            ReturnFreedMemory();
+        }
+
         // The pixels just uploaded are large arrays the collector keeps until a full collection,
         // which a steady game seldom needs: after a burst of pictures (a scene's start), one.
-        if (_uploadedSinceCollect >= CollectAfterBytes && Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty)
+        if (_uploadedSinceCollect >= CollectAfterBytes && quiet)
         {
             _uploadedSinceCollect = 0;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

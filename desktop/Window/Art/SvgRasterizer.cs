@@ -43,6 +43,22 @@ public static class SvgRasterizer
         }
     }
 
+    /// <summary>
+    /// Gives back what Skia keeps after drawing (its glyph and resource caches). Call only once
+    /// something was rasterised: the first call into Skia would load it.
+    /// </summary>
+    public static void ReleaseCaches()
+    {
+        try
+        {
+            SKGraphics.PurgeAllCaches();
+        }
+        catch (Exception)
+        {
+            // Nothing to give back from a Skia that could not load.
+        }
+    }
+
     /// <summary>Renders the SVG so that it covers <paramref name="bucket"/> (see <see cref="ArtSizing.TextureSize"/>).</summary>
     public static unsafe ArtPixels Render(byte[] svgBytes, (int Width, int Height) bucket)
     {
