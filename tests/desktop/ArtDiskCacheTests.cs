@@ -121,6 +121,32 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir));
     }
 
+    [Theory]
+    [InlineData(300, 220, 2f, "320x240")]  // the smallest that covers it
+    [InlineData(320, 240, 2f, "320x240")]  // its own size
+    [InlineData(330, 240, 2f, "416x320")]  // wider than the first
+    [InlineData(330, 240, 1.2f, null)]      // the next one is too large
+    [InlineData(600, 200, 2f, null)]        // none is wide enough within twice its height
+    [InlineData(1100, 500, 2f, null)]       // none is large enough
+    public void The_smallest_size_held_that_covers_a_bucket_is_found_by_the_files_names(int width, int height, float most, string? expected)
+    {
+        var cache = new ArtDiskCache(_dir);
+        var svg = "<svg width='4'/>"u8.ToArray();
+        var tiny = new ArtPixels(1, 1, [1, 2, 3, 4]);
+        foreach (var bucket in new[] { (512, 384), (320, 240), (416, 320), (1024, 768) })
+        {
+            cache.Write(ArtDiskCache.Key(svg, bucket), tiny);
+        }
+
+        // Another picture's larger sizes are not its.
+        cache.Write(ArtDiskCache.Key("<svg width='5'/>"u8.ToArray(), (352, 256)), tiny);
+
+        var found = cache.SmallestCovering(svg, (width, height), most);
+
+        Assert.Equal(expected, found is { } f ? $"{f.Width}x{f.Height}" : null);
+        Assert.Null(new ArtDiskCache(null).SmallestCovering(svg, (width, height), most));
+    }
+
     [Fact]
     public void Without_a_folder_nothing_is_kept()
     {

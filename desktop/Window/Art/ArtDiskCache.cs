@@ -52,12 +52,54 @@ public sealed class ArtDiskCache(string? directory)
         }
     }
 
-    public static string Key(byte[] svgBytes, (int Width, int Height) bucket)
+    public static string Key(byte[] svgBytes, (int Width, int Height) bucket) => $"{SourceKey(svgBytes)}-{bucket.Width}x{bucket.Height}";
+
+    /// <summary>
+    /// The smallest bucket the cache holds for this picture that covers <paramref name="bucket"/>
+    /// in both directions, with sides at most <paramref name="most"/> times its own; null when it
+    /// holds none (the buckets are read from the files' names, the file itself is not opened).
+    /// </summary>
+    public (int Width, int Height)? SmallestCovering(byte[] svgBytes, (int Width, int Height) bucket, float most)
+    {
+        if (Directory is null)
+        {
+            return null;
+        }
+
+        var prefix = SourceKey(svgBytes) + "-";
+        (int Width, int Height)? best = null;
+        try
+        {
+            foreach (var path in System.IO.Directory.EnumerateFiles(Directory, prefix + "*" + Extension))
+            {
+                var size = Path.GetFileNameWithoutExtension(path.AsSpan())[prefix.Length..];
+                var x = size.IndexOf('x');
+                if (x <= 0 || !int.TryParse(size[..x], out var w) || !int.TryParse(size[(x + 1)..], out var h))
+                {
+                    continue;
+                }
+
+                var fits = w >= bucket.Width && h >= bucket.Height && w <= bucket.Width * most && h <= bucket.Height * most;
+                if (fits && (best is not { } b || (long)w * h < (long)b.Width * b.Height))
+                {
+                    best = (w, h);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return best;
+    }
+
+    private static string SourceKey(byte[] svgBytes)
     {
         var hash = new QuickHash();
         hash.Append(System.Text.Encoding.UTF8.GetBytes(FormatVersion + "\n"));
         hash.Append(svgBytes);
-        return $"{hash.Hex()}-{bucket.Width}x{bucket.Height}";
+        return hash.Hex();
     }
 
     public ArtPixels? TryRead(string key)

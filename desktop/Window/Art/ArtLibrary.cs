@@ -27,6 +27,9 @@ public sealed partial class ArtLibrary : IDisposable
     private readonly List<(int Width, int Height)> _sizesScratch = [];
     private const long CollectAfterBytes = 8L << 20;
 
+    // How much larger than the size it asked for a growing picture may be served from the disk cache.
+    private const float GrowthServedUpTo = 2f;
+
     // A second after the last picture rasterised: by then a picture that grows (a panel popping
     // up) has asked for all its sizes.
     private const long ReleaseAfterFrames = 60;
@@ -46,6 +49,15 @@ public sealed partial class ArtLibrary : IDisposable
     }
 
     public int Rasterised { get; private set; }
+
+    /// <summary>
+    /// In play (frames as long as the machine takes): a picture that already has a size and wants a
+    /// larger one is growing (a panel popping up), and the sizes it passes through depend on the
+    /// frames' timing, so a larger size the disk cache holds is taken rather than rasterising one
+    /// more. Off for a screenshot or a scenario, whose frames are the same on every run and so
+    /// are the sizes they ask for: their pictures are made exactly as they always were.
+    /// </summary>
+    public bool LargerForGrowing { get; init; }
 
     public int ReadFromDisk { get; private set; }
 
@@ -95,7 +107,7 @@ public sealed partial class ArtLibrary : IDisposable
             else if (!entry.Pending.Contains(bucket))
             {
                 entry.Pending.Add(bucket);
-                Start(picture, bucket);
+                Start(picture, bucket, larger: LargerForGrowing && entry.Textures.Count > 0);
             }
         }
 
@@ -139,7 +151,13 @@ public sealed partial class ArtLibrary : IDisposable
                 continue;
             }
 
-            entry.Pending.Remove(r.Bucket);
+            entry.Pending.Remove(r.Asked);
+            if (r.Pixels is not null && r.Bucket != r.Asked && HasBucket(entry.Textures, r.Bucket))
+            {
+                // Served a size it already has.
+                continue;
+            }
+
             if (r.Pixels is null)
             {
                 if (!entry.Failed)
@@ -410,14 +428,18 @@ public sealed partial class ArtLibrary : IDisposable
         return texture;
     }
 
-    private void Start(string picture, (int Width, int Height) bucket, bool mips = false)
+    private void Start(string picture, (int Width, int Height) bucket, bool mips = false, bool larger = false)
     {
         Interlocked.Increment(ref _inFlight);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Produce(picture, bucket, mips), null);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Produce(picture, bucket, mips, larger), null);
     }
 
-    /// <summary>A worker: the picture at that bucket from the disk cache or rasterised (and cached); with <paramref name="mips"/>, its mipmap chain too.</summary>
-    private void Produce(string picture, (int Width, int Height) bucket, bool mips)
+    /// <summary>
+    /// A worker: the picture at that bucket from the disk cache or rasterised (and cached); with
+    /// <paramref name="mips"/>, its mipmap chain too; with <paramref name="larger"/>, a larger
+    /// bucket the disk cache holds (up to <see cref="GrowthServedUpTo"/> times) before rasterising.
+    /// </summary>
+    private void Produce(string picture, (int Width, int Height) bucket, bool mips, bool larger)
     {
         Result result;
         try
@@ -425,21 +447,28 @@ public sealed partial class ArtLibrary : IDisposable
             var source = _sources.GetOrAdd(picture, p => new Lazy<SourceFile>(() => SourceFile.Read(_contentRoot, p))).Value;
             var key = ArtDiskCache.Key(source.Bytes, bucket);
             var cached = _disk.TryRead(key);
+            var served = bucket;
+            if (cached is null && larger && _disk.SmallestCovering(source.Bytes, bucket, GrowthServedUpTo) is { } near &&
+                _disk.TryRead(ArtDiskCache.Key(source.Bytes, near)) is { } nearPixels)
+            {
+                (cached, served) = (nearPixels, near);
+            }
+
             if (cached is not null)
             {
-                result = new Result(picture, bucket, mips ? MipChain.Build(cached) : cached, null, FromDisk: true) { Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height), Opacity = mips ? default : ArtContent.Opaque(cached.Rgba, cached.Width, cached.Height), Mips = mips };
+                result = new Result(picture, served, mips ? MipChain.Build(cached) : cached, null, FromDisk: true) { Asked = bucket, Content = ArtContent.Bounds(cached.Rgba, cached.Width, cached.Height), Opacity = mips ? default : ArtContent.Opaque(cached.Rgba, cached.Width, cached.Height), Mips = mips };
             }
             else
             {
                 var pixels = SvgRasterizer.Render(source.Bytes, bucket);
                 _disk.Write(key, pixels);
-                result = new Result(picture, bucket, mips ? MipChain.Build(pixels) : pixels, null, FromDisk: false) { Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height), Opacity = mips ? default : ArtContent.Opaque(pixels.Rgba, pixels.Width, pixels.Height), Mips = mips };
+                result = new Result(picture, bucket, mips ? MipChain.Build(pixels) : pixels, null, FromDisk: false) { Asked = bucket, Content = ArtContent.Bounds(pixels.Rgba, pixels.Width, pixels.Height), Opacity = mips ? default : ArtContent.Opaque(pixels.Rgba, pixels.Width, pixels.Height), Mips = mips };
             }
         }
         catch (Exception ex)
         {
             // Any failure (missing file, broken SVG, Skia) becomes one logged error on the window thread.
-            result = new Result(picture, bucket, null, ex.Message, FromDisk: false) { Mips = mips };
+            result = new Result(picture, bucket, null, ex.Message, FromDisk: false) { Asked = bucket, Mips = mips };
         }
 
         _finished.Enqueue(result);
@@ -449,6 +478,9 @@ public sealed partial class ArtLibrary : IDisposable
 
     private sealed record Result(string Picture, (int Width, int Height) Bucket, ArtPixels? Pixels, string? Error, bool FromDisk)
     {
+        /// <summary>The bucket asked for (<see cref="Bucket"/> is the one served: larger for a growing picture).</summary>
+        public (int Width, int Height) Asked { get; init; }
+
         public (int X, int Y, int Width, int Height) Content { get; init; }
 
         /// <summary>What of the texture is opaque; not worked out again for a mipmap chain (its texture keeps what it had).</summary>

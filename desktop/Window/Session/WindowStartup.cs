@@ -43,7 +43,10 @@ internal static class WindowStartup
         }
 
         StartupClock.Mark("set-up");
-        var art = new ArtLibrary(options.ContentRoot, new ArtDiskCache(made.Cache), made.Log.Error);
+        var art = new ArtLibrary(options.ContentRoot, new ArtDiskCache(made.Cache), made.Log.Error)
+        {
+            LargerForGrowing = options.ScreenshotPath is null && options.Script is null,
+        };
         var drawList = new RaylibDrawList(art, made.Font);
         Raylib.SetWindowMinSize(320, 180);
         return new WindowSession(options, made.Host, made.Log, made.Quit, made.Audio, art, made.Font, drawList, processStart)
