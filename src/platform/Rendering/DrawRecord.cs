@@ -10,10 +10,11 @@ public sealed class DrawRecord : IDrawList
 {
     private Command[] _commands = new Command[256];
     private Command[] _before = new Command[256];
-    private bool[] _hidden = new bool[256];
-    private bool[] _hiddenBefore = new bool[256];
     private Area[] _covered = new Area[256];
     private Area[] _coveredBefore = new Area[256];
+
+    // What a command hidden whole is covered by: its box, whatever it is, less this is nothing.
+    private static readonly Area Everywhere = new(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
     private int _beforeCount = -1;
     private bool _forced;
 
@@ -52,7 +53,6 @@ public sealed class DrawRecord : IDrawList
     public void BeginFrame()
     {
         (_before, _commands) = (_commands, _before);
-        (_hiddenBefore, _hidden) = (_hidden, _hiddenBefore);
         (_coveredBefore, _covered) = (_covered, _coveredBefore);
         _beforeCount = _forced ? -1 : Count;
         _forced = false;
@@ -150,13 +150,11 @@ public sealed class DrawRecord : IDrawList
         // stays between two changes is not one); otherwise all of both.
         var nowBetween = now[head..^tail];
         var beforeBetween = before[head..^tail];
-        var nowHidden = _hidden.AsSpan(head, nowBetween.Length);
-        var beforeHidden = _hiddenBefore.AsSpan(head, beforeBetween.Length);
         var nowCovered = _covered.AsSpan(head, nowBetween.Length);
         var beforeCovered = _coveredBefore.AsSpan(head, beforeBetween.Length);
         var gathered = nowBetween.Length == beforeBetween.Length
-            ? GatherPairs(nowBetween, nowHidden, nowCovered, beforeBetween, beforeHidden, beforeCovered)
-            : Gather(nowBetween, nowHidden, nowCovered) && Gather(beforeBetween, beforeHidden, beforeCovered);
+            ? GatherPairs(nowBetween, nowCovered, beforeBetween, beforeCovered)
+            : Gather(nowBetween, nowCovered) && Gather(beforeBetween, beforeCovered);
         if (!gathered)
         {
             _areaCount = 0;
@@ -232,15 +230,12 @@ public sealed class DrawRecord : IDrawList
         }
     }
 
-    private bool GatherPairs(
-        ReadOnlySpan<Command> now, ReadOnlySpan<bool> nowHidden, ReadOnlySpan<Area> nowCovered,
-        ReadOnlySpan<Command> before, ReadOnlySpan<bool> beforeHidden, ReadOnlySpan<Area> beforeCovered)
+    private bool GatherPairs(ReadOnlySpan<Command> now, ReadOnlySpan<Area> nowCovered, ReadOnlySpan<Command> before, ReadOnlySpan<Area> beforeCovered)
     {
         for (var i = 0; i < now.Length; i++)
         {
             if (!now[i].Equals(before[i]) &&
-                !(Gather(now.Slice(i, 1), nowHidden.Slice(i, 1), nowCovered.Slice(i, 1)) &&
-                  Gather(before.Slice(i, 1), beforeHidden.Slice(i, 1), beforeCovered.Slice(i, 1))))
+                !(Gather(now.Slice(i, 1), nowCovered.Slice(i, 1)) && Gather(before.Slice(i, 1), beforeCovered.Slice(i, 1))))
             {
                 return false;
             }
@@ -249,19 +244,14 @@ public sealed class DrawRecord : IDrawList
         return true;
     }
 
-    // The boxes of the commands, less those hidden in their frame (a later opaque picture drew
-    // over every pixel of them: whatever they were, the screen there is that picture's), and less
-    // the part of each that one drew over.
-    private bool Gather(ReadOnlySpan<Command> commands, ReadOnlySpan<bool> hidden, ReadOnlySpan<Area> covered)
+    // The boxes of the commands, each less the part a later opaque picture drew over in its
+    // frame (whatever the command was there, the screen there is that picture's): nothing of one
+    // hidden whole.
+    private bool Gather(ReadOnlySpan<Command> commands, ReadOnlySpan<Area> covered)
     {
         for (var i = 0; i < commands.Length; i++)
         {
             var c = commands[i];
-            if (hidden[i] && c.Kind != Kind.Clear)
-            {
-                continue;
-            }
-
             if (c.Kind == Kind.Clear || !Bounds(c, out var box))
             {
                 return false;
@@ -388,13 +378,7 @@ public sealed class DrawRecord : IDrawList
     /// (it lies wholly under a later opaque picture): a change of it is no change of the screen,
     /// in this frame or, once this frame is the one before, in the next.
     /// </summary>
-    public void Hide(int index)
-    {
-        if (index >= 0 && index < Count)
-        {
-            _hidden[index] = true;
-        }
-    }
+    public void Hide(int index) => Cover(index, Everywhere);
 
     /// <summary>
     /// Says that a later opaque picture draws over the part of this frame's command at
@@ -431,17 +415,11 @@ public sealed class DrawRecord : IDrawList
             Array.Resize(ref _commands, Count * 2);
         }
 
-        if (Count >= _hidden.Length)
-        {
-            Array.Resize(ref _hidden, _commands.Length);
-        }
-
         if (Count >= _covered.Length)
         {
             Array.Resize(ref _covered, _commands.Length);
         }
 
-        _hidden[Count] = false;
         _covered[Count] = default;
         _commands[Count++] = c;
     }
