@@ -183,25 +183,23 @@ public sealed partial class ArtLibrary : IDisposable
             _uploadedSinceCollect += r.Pixels.Rgba.Length;
         }
 
-        // Rasterising loads Skia and parses SVG into objects, which leave some 15-20 MiB behind
-        // (Skia's caches, the collector's grown heap, freed C heap pages): once the workers have
-        // had nothing to rasterise for a second, all of it is given back. Even with a full disk
-        // cache a picture can want a size it never had (one that grows while it pops up, at the
-        // speed of that run's frames).
-        var quiet = Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty;
-        if (quiet && Rasterised > _rasterisedAtRelease && _frame - _lastRasterisedFrame >= ReleaseAfterFrames)
-        {
-            _rasterisedAtRelease = Rasterised;
-            _uploadedSinceCollect = 0;
-            SvgRasterizer.ReleaseCaches();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            ReturnFreedMemory();
-        }
-
         // The pixels just uploaded are large arrays the collector keeps until a full collection,
         // which a steady game seldom needs: after a burst of pictures (a scene's start), one.
-        if (_uploadedSinceCollect >= CollectAfterBytes && quiet)
+        // Rasterising also loads Skia and parses SVG into objects, which leave some 15-20 MiB
+        // behind (Skia's caches, the collector's grown heap, freed C heap pages): once the workers
+        // have had nothing to rasterise for a second, all of it is given back. Even with a full
+        // disk cache a picture can want a size it never had (one that grows while it pops up, at
+        // the speed of that run's frames).
+        var quiet = Volatile.Read(ref _inFlight) == 0 && _finished.IsEmpty;
+        var release = Rasterised > _rasterisedAtRelease && _frame - _lastRasterisedFrame >= ReleaseAfterFrames;
+        if (quiet && (release || _uploadedSinceCollect >= CollectAfterBytes))
         {
+            if (release)
+            {
+                _rasterisedAtRelease = Rasterised;
+                SvgRasterizer.ReleaseCaches();
+            }
+
             _uploadedSinceCollect = 0;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             // The C heap too: software GL copied the texels, and the art cache's inflating and
