@@ -262,8 +262,9 @@ for damage in missing garbage cut; do
         garbage) head -c 65536 /dev/zero >"$copy/$lib_rel" ;;
         cut) head -c $(($(stat -c %s "$gamedir/$lib_rel") / 2)) "$gamedir/$lib_rel" >"$copy/$lib_rel" ;;
     esac
-    xvfb "$copy/$(basename "$game")" --content "$root/content" --screenshot "$work/lib.png" --after 0.5 --prefs "$work/prefs-lib" >"$work/lib-$damage.log" 2>&1
-    echo $? >"$work/lib-$damage.exit"
+    # The game's own exit code and lines, as for the first scene above: xvfb-run's clean-up can
+    # race so quick an exit and add a code and a line of its own.
+    xvfb bash -c '"$@" >"$0.log" 2>&1; echo $? >"$0.exit"' "$work/lib-$damage" "$copy/$(basename "$game")" --content "$root/content" --screenshot "$work/lib.png" --after 0.5 --prefs "$work/prefs-lib"
     check "window library $damage: exit 1 with one line that names it" bash -c "[ \"\$(cat '$work/lib-$damage.exit')\" = 1 ] && [ \"\$(wc -l <'$work/lib-$damage.log')\" = 1 ] && grep -q 'window library' '$work/lib-$damage.log' || { cat '$work/lib-$damage.exit' '$work/lib-$damage.log'; false; }"
     rm -rf "$copy"
 done
